@@ -1,0 +1,6 @@
+namespace Forgeline;
+
+public static class Program
+{
+    public static int Main(string[] args) => 0;
+}

@@ -1,0 +1,47 @@
+using System;
+
+namespace Engine;
+
+/// <summary>Facts about the running application and its focus and quit notifications.</summary>
+public static class Application
+{
+    private static EngineHost Host => EngineHost.Require();
+
+    /// <summary>Frames per second the window loop aims for; -1 leaves it to the platform.</summary>
+    public static int targetFrameRate
+    {
+        get => Host.targetFrameRate;
+        set => Host.targetFrameRate = value;
+    }
+
+    public static bool isEditor => Host.options.isEditor;
+
+    /// <summary>The user's data folder for this game (where the save file lives).</summary>
+    public static string persistentDataPath => Host.options.persistentDataPath;
+
+    public static string dataPath => Host.options.dataPath;
+
+    public static bool isFocused => Host.focused;
+
+    public static void Quit() => Host.RequestQuit();
+
+    /// <summary>Raised with the new focus state; losing focus counts as going to the background.</summary>
+    public static event Action<bool>? FocusChanged;
+
+    public static event Action? Quitting;
+
+    internal static void RaiseFocusChanged(bool focus) => FocusChanged?.Invoke(focus);
+
+    internal static void RaiseQuitting() => Quitting?.Invoke();
+}
+
+/// <summary>The size of the game's screen in pixels (the window's, or the host's setting when headless).</summary>
+public static class Screen
+{
+    public static int width => (int)EngineHost.Require().screenSize.X;
+
+    public static int height => (int)EngineHost.Require().screenSize.Y;
+
+    /// <summary>Set by the window when it is resized.</summary>
+    public static void SetSize(int width, int height) => EngineHost.Require().screenSize = new(width, height);
+}

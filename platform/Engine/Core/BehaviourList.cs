@@ -1,0 +1,60 @@
+namespace Engine;
+
+/// <summary>
+/// The behaviours that get one kind of per-frame call. Removal empties a slot and addition appends, so a
+/// pass over the list is stable while handlers change it: behaviours added during a pass wait for the
+/// next one. Holes are closed before each pass.
+/// </summary>
+internal sealed class BehaviourList
+{
+    private Behaviour?[] items = new Behaviour?[64];
+    private int count;
+    private int holes;
+    private bool iterating;
+
+    public int Count => count - holes;
+
+    public delegate ref int SlotOf(Behaviour b);
+
+    public void Add(Behaviour b, SlotOf slot)
+    {
+        if (slot(b) >= 0) return;
+        if (count == items.Length) System.Array.Resize(ref items, items.Length * 2);
+        items[count] = b;
+        slot(b) = count++;
+    }
+
+    public void Remove(Behaviour b, SlotOf slot)
+    {
+        int i = slot(b);
+        if (i < 0) return;
+        items[i] = null;
+        slot(b) = -1;
+        holes++;
+    }
+
+    /// <summary>Closes holes (never during a pass) and returns how many entries a pass covers.</summary>
+    public int BeginPass(SlotOf slot)
+    {
+        if (!iterating && holes > 0)
+        {
+            int w = 0;
+            for (int r = 0; r < count; r++)
+            {
+                var b = items[r];
+                if (b is null) continue;
+                items[w] = b;
+                slot(b) = w++;
+            }
+            for (int i = w; i < count; i++) items[i] = null;
+            count = w;
+            holes = 0;
+        }
+        iterating = true;
+        return count;
+    }
+
+    public void EndPass() => iterating = false;
+
+    public Behaviour? this[int index] => items[index];
+}

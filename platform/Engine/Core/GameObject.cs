@@ -1,0 +1,209 @@
+using System;
+using System.Collections.Generic;
+
+namespace Engine;
+
+/// <summary>An object in a scene (or, for templates, outside any scene) that carries components.</summary>
+public sealed class GameObject : Object
+{
+    internal readonly List<Component> components = new(4);
+    internal Scene? sceneRef;
+    internal bool activeSelfFlag = true;
+    internal bool activeInHierarchyFlag = true;
+    private int layerIndex;
+
+    public Transform transform { get; internal set; }
+
+    /// <summary>Creates an empty object in the scene that new objects currently go to.</summary>
+    public GameObject(string name = "GameObject") : this(name, false, EngineHost.Require().scenes.CreationScene)
+    {
+    }
+
+    /// <summary>Creates an empty object whose transform is a <see cref="RectTransform"/> (for UI) when asked.</summary>
+    public GameObject(string name, bool rectTransform) : this(name, rectTransform, EngineHost.Require().scenes.CreationScene)
+    {
+    }
+
+    internal GameObject(string name, bool rectTransform, Scene? scene)
+    {
+        this.name = name;
+        transform = rectTransform ? new RectTransform() : new Transform();
+        transform.Attach(this);
+        components.Add(transform);
+        sceneRef = scene;
+        scene?.AddRoot(this);
+    }
+
+    /// <summary>
+    /// Creates a template root: an object outside every scene that never runs. Content code builds
+    /// templates once and the game copies them with <see cref="Object.Instantiate{T}(T)"/>.
+    /// </summary>
+    public static GameObject CreateTemplate(string name, bool rectTransform = false)
+    {
+        EngineHost.Require();
+        return new GameObject(name, rectTransform, null);
+    }
+
+    public int layer
+    {
+        get => layerIndex;
+        set
+        {
+            if (value < 0 || value > 31) throw new ArgumentOutOfRangeException(nameof(value), "A layer is 0 to 31.");
+            layerIndex = value;
+        }
+    }
+
+    public string tag { get; set; } = "Untagged";
+
+    public bool CompareTag(string other) => tag == other;
+
+    public bool activeSelf => activeSelfFlag;
+
+    public bool activeInHierarchy => activeInHierarchyFlag;
+
+    /// <summary>The scene that holds the object; the default value for a template.</summary>
+    public Scene? scene => sceneRef;
+
+    /// <summary>True for objects outside every scene (templates and their parts).</summary>
+    public bool isTemplate => sceneRef is null;
+
+    public GameObject gameObject => this;
+
+    public void SetActive(bool value)
+    {
+        if (activeSelfFlag == value) return;
+        var host = EngineHost.Require();
+        bool wasLive = IsLive;
+        activeSelfFlag = value;
+        transform.RefreshActiveInHierarchy();
+        host.lifecycle.OnLivenessChanged(this, wasLive);
+    }
+
+    /// <summary>Whether the object takes part in the frame: active in its hierarchy and in a loaded scene.</summary>
+    internal bool IsLive => activeInHierarchyFlag && sceneRef is not null && sceneRef.isLoaded && !isDestroyed;
+
+    // ---- components ----
+
+    public T AddComponent<T>() where T : Component => (T)AddComponent(typeof(T));
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+            throw new ArgumentException($"{type.Name} is not a concrete component type.", nameof(type));
+        if (typeof(Transform).IsAssignableFrom(type))
+            throw new ArgumentException("An object has exactly one transform.", nameof(type));
+        var host = EngineHost.Require();
+        var component = (Component)Activator.CreateInstance(type, nonPublic: true)!;
+        component.Attach(this);
+        components.Add(component);
+        if (IsLive) host.lifecycle.ActivateAdded(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        var list = components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is T t && !list[i].isDestroyed) return t;
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (var c in components)
+            if (type.IsInstanceOfType(c) && !c.isDestroyed) return c;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public T[] GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        GetComponents(list);
+        return list.ToArray();
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the object's components of type T.</summary>
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        results.Clear();
+        foreach (var c in components)
+            if (c is T t && !c.isDestroyed) results.Add(t);
+    }
+
+    /// <summary>The first T on this object or its descendants, depth first in child order.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+        => FindInChildren<T>(this, includeInactive);
+
+    private static T? FindInChildren<T>(GameObject go, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !go.activeInHierarchyFlag) return null;
+        var found = go.GetComponent<T>();
+        if (found is not null) return found;
+        var children = go.transform.children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var inChild = FindInChildren<T>(children[i].gameObject, includeInactive);
+            if (inChild is not null) return inChild;
+        }
+        return null;
+    }
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        GetComponentsInChildren(includeInactive, list);
+        return list.ToArray();
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) depth first in child order.</summary>
+    public void GetComponentsInChildren<T>(bool includeInactive, List<T> results) where T : class
+    {
+        results.Clear();
+        CollectInChildren(this, includeInactive, results);
+    }
+
+    private static void CollectInChildren<T>(GameObject go, bool includeInactive, List<T> results) where T : class
+    {
+        if (!includeInactive && !go.activeInHierarchyFlag) return;
+        foreach (var c in go.components)
+            if (c is T t && !c.isDestroyed) results.Add(t);
+        var children = go.transform.children;
+        for (int i = 0; i < children.Count; i++) CollectInChildren(children[i].gameObject, includeInactive, results);
+    }
+
+    /// <summary>The first T on this object or its nearest ancestor that has one.</summary>
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
+    {
+        for (var t = transform; t is not null; t = t.parentRef)
+        {
+            var go = t.gameObject;
+            if (!includeInactive && !go.activeInHierarchyFlag) continue;
+            var found = go.GetComponent<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public T[] GetComponentsInParent<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        for (var t = transform; t is not null; t = t.parentRef)
+        {
+            var go = t.gameObject;
+            if (!includeInactive && !go.activeInHierarchyFlag) continue;
+            foreach (var c in go.components)
+                if (c is T tc && !c.isDestroyed) list.Add(tc);
+        }
+        return list.ToArray();
+    }
+
+    /// <summary>Finds an active root-level or nested object by name in the loaded scenes.</summary>
+    public static GameObject? Find(string name) => EngineHost.Require().scenes.FindObject(name);
+}

@@ -1,0 +1,255 @@
+using System;
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Collections.Generic;
+using System.Numerics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Engine;
+
+/// <summary>
+/// Copies objects. Serialized fields (public instance fields and fields marked [Serialized]) are copied;
+/// every other field keeps its constructor value. References to objects inside the copied hierarchy are
+/// mapped to their copies, also inside arrays, lists and [Serializable] classes; references to data assets
+/// and to objects outside the hierarchy are kept. Field plans are worked out once per type.
+/// </summary>
+internal sealed class Instantiator : ICopyContext
+{
+    private readonly EngineHost host;
+    private readonly Dictionary<Object, Object> map = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(Component from, Component to)> componentPairs = new();
+    private bool busy;
+
+    public Instantiator(EngineHost host) => this.host = host;
+
+    public T Instantiate<T>(T original, Vector3? position, Quaternion? rotation, Transform? parent) where T : Object
+    {
+        if (original == (Object?)null)
+            throw new ArgumentException("The object to copy is null or destroyed.", nameof(original));
+        if (busy) throw new InvalidOperationException("Objects cannot be copied while a copy is being made.");
+
+        if (original is DataAsset asset) return (T)(Object)CopyAsset(asset);
+
+        GameObject sourceRoot = original switch
+        {
+            GameObject g => g,
+            Component c => c.gameObject,
+            _ => throw new ArgumentException($"Cannot copy a {original.GetType().Name}.", nameof(original)),
+        };
+
+        busy = true;
+        GameObject copyRoot;
+        try
+        {
+            map.Clear();
+            componentPairs.Clear();
+            Scene? targetScene = parent is not null ? parent.gameObject.sceneRef : host.scenes.CreationScene;
+            copyRoot = CopyHierarchy(sourceRoot, targetScene);
+            foreach (var (from, to) in componentPairs) CopyFields(from, to);
+
+            // Place the copy, still dormant: no lifecycle call runs until it is complete. Without a
+            // position, a copy under a parent keeps its local placement and a root copy the original's.
+            var t = copyRoot.transform;
+            if (parent is not null)
+            {
+                t.parentRef = parent;
+                parent.children.Add(t);
+            }
+            else
+            {
+                targetScene?.AddRoot(copyRoot);
+            }
+            if (position.HasValue) t.position = position.Value;
+            if (rotation.HasValue) t.rotation = rotation.Value;
+            t.RefreshActiveInHierarchy();
+        }
+        finally
+        {
+            componentPairs.Clear();
+            busy = false;
+        }
+
+        T result = original is GameObject ? (T)(Object)copyRoot : (T)map[original];
+        map.Clear();
+
+        if (copyRoot.IsLive) host.lifecycle.Activate(copyRoot);
+        return result;
+    }
+
+    private GameObject CopyHierarchy(GameObject source, Scene? scene)
+    {
+        bool rect = source.transform is RectTransform;
+        var copy = new GameObject(source.name, rect, null)
+        {
+            tag = source.tag,
+        };
+        copy.sceneRef = scene;
+        copy.layer = source.layer;
+        copy.activeSelfFlag = source.activeSelfFlag;
+        copy.transform.CopyLocalFrom(source.transform);
+        map[source] = copy;
+        map[source.transform] = copy.transform;
+        componentPairs.Add((source.transform, copy.transform));
+
+        foreach (var c in source.components)
+        {
+            if (c is Transform || c.isDestroyed) continue;
+            var cc = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+            cc.Attach(copy);
+            copy.components.Add(cc);
+            map[c] = cc;
+            componentPairs.Add((c, cc));
+        }
+
+        foreach (var child in source.transform.children)
+        {
+            if (child.isDestroyed) continue;
+            var childCopy = CopyHierarchy(child.gameObject, scene);
+            childCopy.transform.parentRef = copy.transform;
+            copy.transform.children.Add(childCopy.transform);
+        }
+        return copy;
+    }
+
+    private DataAsset CopyAsset(DataAsset asset)
+    {
+        busy = true;
+        try
+        {
+            map.Clear();
+            var copy = (DataAsset)Activator.CreateInstance(asset.GetType(), nonPublic: true)!;
+            copy.name = asset.name;
+            map[asset] = copy;
+            CopyFields(asset, copy);
+            host.assets.Add(copy);
+            map.Clear();
+            copy.CallOnEnable();
+            return copy;
+        }
+        finally
+        {
+            busy = false;
+        }
+    }
+
+    private void CopyFields(object from, object to)
+    {
+        foreach (var f in FieldPlan.Of(from.GetType()).fields)
+            f.SetValue(to, CopyValue(f.GetValue(from)));
+    }
+
+    private object? CopyValue(object? value)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case string:
+                return value;
+            case Object obj:
+                return map.TryGetValue(obj, out var mapped) ? mapped : obj;
+            case ICopyable copyable:
+                return copyable.CopyFor(this);
+            case Delegate:
+                return value; // not designer data; kept as it is
+        }
+
+        var type = value.GetType();
+        if (type.IsPrimitive || type.IsEnum) return value;
+        if (type.IsArray)
+        {
+            var source = (Array)value;
+            var copy = Array.CreateInstance(type.GetElementType()!, source.Length);
+            for (int i = 0; i < source.Length; i++) copy.SetValue(CopyValue(source.GetValue(i)), i);
+            return copy;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var source = (IList)value;
+            var copy = (IList)Activator.CreateInstance(type, source.Count)!;
+            foreach (var item in source) copy.Add(CopyValue(item));
+            return copy;
+        }
+        var plan = FieldPlan.Of(type);
+        if (type.IsValueType)
+        {
+            if (!plan.holdsReferences) return value; // a boxed copy already
+            var boxed = RuntimeHelpers.GetUninitializedObject(type);
+            foreach (var f in plan.allFields) f.SetValue(boxed, CopyValue(f.GetValue(value)));
+            return boxed;
+        }
+        if (type.IsDefined(typeof(SerializableAttribute), false))
+        {
+            var copy = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null
+                ? Activator.CreateInstance(type, nonPublic: true)!
+                : RuntimeHelpers.GetUninitializedObject(type);
+            foreach (var f in plan.fields) f.SetValue(copy, CopyValue(f.GetValue(value)));
+            return copy;
+        }
+        return value;
+    }
+
+    public T Map<T>(T original) where T : Object
+        => original is not null && map.TryGetValue(original, out var mapped) ? (T)mapped : original!;
+
+    public TDelegate Retarget<TDelegate>(TDelegate listener) where TDelegate : Delegate
+    {
+        if (listener.Target is Object target && map.TryGetValue(target, out var mapped))
+            return (TDelegate)Delegate.CreateDelegate(typeof(TDelegate), mapped, listener.Method);
+        return listener;
+    }
+}
+
+/// <summary>The fields of a type that a copy carries over.</summary>
+internal sealed class FieldPlan
+{
+    private static readonly ConcurrentDictionary<Type, FieldPlan> Cache = new();
+
+    /// <summary>Serialized fields: public instance fields and [Serialized] ones, base types included.</summary>
+    public readonly FieldInfo[] fields;
+
+    /// <summary>Every instance field (structs are copied whole).</summary>
+    public readonly FieldInfo[] allFields;
+
+    /// <summary>For structs: whether any field may hold a reference that needs mapping.</summary>
+    public readonly bool holdsReferences;
+
+    private FieldPlan(Type type)
+    {
+        var list = new List<FieldInfo>();
+        var all = new List<FieldInfo>();
+        for (var t = type; t is not null && t != typeof(object) && t != typeof(Component) && t != typeof(Object)
+             && t != typeof(Transform) && t != typeof(ValueType); t = t.BaseType)
+        {
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                all.Add(f);
+                if (f.IsInitOnly || f.IsDefined(typeof(NonSerializedAttribute), false)) continue;
+                if (f.IsPublic || f.IsDefined(typeof(SerializedAttribute), false)) list.Add(f);
+            }
+        }
+        fields = list.ToArray();
+        allFields = all.ToArray();
+        if (type.IsValueType)
+        {
+            foreach (var f in all)
+            {
+                var ft = f.FieldType;
+                if (!ft.IsPrimitive && !ft.IsEnum && (!ft.IsValueType || Of(ft).holdsReferences) && ft != typeof(string))
+                {
+                    holdsReferences = true;
+                    break;
+                }
+            }
+        }
+    }
+
+    public static FieldPlan Of(Type type)
+    {
+        if (Cache.TryGetValue(type, out var plan)) return plan;
+        plan = new FieldPlan(type);
+        Cache.TryAdd(type, plan);
+        return plan;
+    }
+}

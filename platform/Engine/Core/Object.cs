@@ -1,0 +1,125 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Base of everything the engine owns. A destroyed object compares equal to null through <c>==</c>,
+/// <c>!=</c> and the bool conversion; <c>is null</c>, <c>?.</c> and <c>??</c> bypass that and must not be
+/// used on engine objects.
+/// </summary>
+public abstract class Object
+{
+    private static int nextInstanceId;
+    private readonly int instanceId = ++nextInstanceId;
+    private string objectName = "";
+
+    /// <summary>Set when the object has really been removed (end of frame), not when it is only queued.</summary>
+    internal bool isDestroyed;
+
+    /// <summary>Set by <see cref="Destroy(Object, float)"/>; the object still lives until the end of the frame.</summary>
+    internal bool destroyQueued;
+
+    public virtual string name
+    {
+        get => objectName;
+        set => objectName = value ?? "";
+    }
+
+    public int GetInstanceID() => instanceId;
+
+    public override string ToString() => $"{name} ({GetType().Name})";
+
+    // ---- destroyed-equals-empty ----
+
+    private static bool IsAlive(Object? o) => o is not null && !o.isDestroyed;
+
+    public static implicit operator bool(Object? o) => IsAlive(o);
+
+    public static bool operator ==(Object? a, Object? b)
+    {
+        bool aliveA = IsAlive(a), aliveB = IsAlive(b);
+        if (!aliveA && !aliveB) return true;
+        if (aliveA != aliveB) return false;
+        return ReferenceEquals(a, b);
+    }
+
+    public static bool operator !=(Object? a, Object? b) => !(a == b);
+
+    public override bool Equals(object? other) => other is Object o ? this == o : other is null && !IsAlive(this);
+
+    public override int GetHashCode() => instanceId;
+
+    // ---- creation and destruction ----
+
+    /// <summary>Queues the object for removal at the end of the frame (or after <paramref name="delay"/> seconds).</summary>
+    public static void Destroy(Object? obj, float delay = 0f)
+    {
+        if (!IsAlive(obj)) return;
+        EngineHost.Require().Destroy(obj!, delay);
+    }
+
+    /// <summary>Marks an object (and, for a game object, its hierarchy) to survive scene loads.</summary>
+    public static void DontDestroyOnLoad(Object? target)
+    {
+        if (!IsAlive(target)) return;
+        GameObject? go = target switch
+        {
+            GameObject g => g,
+            Component c => c.gameObject,
+            _ => null,
+        };
+        if (go is null) return; // data assets live outside scenes anyway
+        EngineHost.Require().scenes.MoveToKept(go.transform.root.gameObject);
+    }
+
+    /// <summary>Copies <paramref name="original"/> at its own place, into the active scene.</summary>
+    public static T Instantiate<T>(T original) where T : Object
+        => EngineHost.Require().instantiator.Instantiate(original, null, null, null);
+
+    /// <summary>Copies <paramref name="original"/> as a child of <paramref name="parent"/>, keeping its local placement.</summary>
+    public static T Instantiate<T>(T original, Transform? parent) where T : Object
+        => EngineHost.Require().instantiator.Instantiate(original, null, null, parent);
+
+    public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation) where T : Object
+        => EngineHost.Require().instantiator.Instantiate(original, position, rotation, null);
+
+    public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent) where T : Object
+        => EngineHost.Require().instantiator.Instantiate(original, position, rotation, parent);
+
+    // ---- finding ----
+
+    /// <summary>Active components of type T in the loaded scenes, in scene order then hierarchy order.</summary>
+    public static T[] FindObjectsByType<T>(FindObjectsInactive inactive = FindObjectsInactive.Exclude) where T : class
+    {
+        var result = new List<T>();
+        EngineHost.Require().scenes.CollectComponents(result, inactive == FindObjectsInactive.Include, int.MaxValue);
+        return result.ToArray();
+    }
+
+    /// <summary>The first active component of type T in the loaded scenes, or null.</summary>
+    public static T? FindAnyObjectByType<T>(FindObjectsInactive inactive = FindObjectsInactive.Exclude) where T : class
+    {
+        var result = new List<T>(1);
+        EngineHost.Require().scenes.CollectComponents(result, inactive == FindObjectsInactive.Include, 1);
+        return result.Count > 0 ? result[0] : null;
+    }
+
+    /// <summary>Every loaded object of type T: scene components (also inactive ones) and data assets.</summary>
+    public static T[] FindObjectsOfTypeAll<T>() where T : class
+    {
+        var host = EngineHost.Require();
+        var result = new List<T>();
+        foreach (var asset in host.assets)
+            if (asset is T t && !asset.isDestroyed) result.Add(t);
+        host.scenes.CollectComponents(result, true, int.MaxValue);
+        return result.ToArray();
+    }
+}
+
+public enum FindObjectsInactive
+{
+    Exclude = 0,
+    Include = 1,
+}

@@ -1,0 +1,27 @@
+namespace Engine;
+
+public enum LightType
+{
+    Directional = 0,
+}
+
+/// <summary>A light; the renderer uses the first live directional light, shining along its object's forward.</summary>
+public sealed class Light : Behaviour
+{
+    public LightType type = LightType.Directional;
+    public Color color = Color.white;
+    public float intensity = 1f;
+    public bool shadows = true;
+
+    protected override void OnEnable() => LiveList<Light>.Of(EngineHost.Require()).Add(this);
+
+    protected override void OnDisable() => LiveList<Light>.Of(EngineHost.Require()).Remove(this);
+}
+
+/// <summary>Scene-wide look settings of the current host.</summary>
+public sealed class RenderSettings : EngineService
+{
+    public Color ambientLight = new(0.42f, 0.45f, 0.52f);
+
+    public static RenderSettings current => EngineHost.Require().GetService<RenderSettings>();
+}

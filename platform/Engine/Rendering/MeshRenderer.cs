@@ -1,0 +1,14 @@
+namespace Engine;
+
+/// <summary>Draws a mesh with a material at its object's world placement.</summary>
+public sealed class MeshRenderer : Behaviour
+{
+    public Mesh? mesh;
+    public Material? material;
+    public bool castShadows = true;
+    public bool receiveShadows = true;
+
+    protected override void OnEnable() => LiveList<MeshRenderer>.Of(EngineHost.Require()).Add(this);
+
+    protected override void OnDisable() => LiveList<MeshRenderer>.Of(EngineHost.Require()).Remove(this);
+}

@@ -1,0 +1,12 @@
+namespace Engine.Tests;
+
+/// <summary>A fresh headless host per test; its log stays off stderr and is read by the test.</summary>
+public abstract class HostTest : System.IDisposable
+{
+    protected readonly EngineHost host = new(new EngineOptions { echoLogToStderr = false });
+
+    /// <summary>One frame of 1/50 s: exactly one fixed step per frame.</summary>
+    protected void Frame(int count = 1) => host.StepFrames(count, 0.02f);
+
+    public virtual void Dispose() => host.Dispose();
+}
