@@ -1,6 +1,49 @@
+using System;
+using Engine;
+
 namespace Forgeline;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+
+    public static int Main(string[] args)
+    {
+        var options = Options.Parse(args, out var error);
+        if (error is not null)
+        {
+            Console.Error.WriteLine($"forgeline: {error}. {Options.Usage}");
+            return ExitUsage;
+        }
+        if (options.help)
+        {
+            Console.WriteLine(Options.Usage);
+            return ExitOk;
+        }
+        if (!options.headless && !WindowRun.CanOpen(out var reason))
+        {
+            Console.Error.WriteLine($"forgeline: no display to open a window on ({reason}). " +
+                                    "Run with --headless, or under a virtual display: xvfb-run -a dotnet run --project app -c Release");
+            return ExitUsage;
+        }
+
+        using var host = Boot.Start(options);
+        int exit = ExitOk;
+        try
+        {
+            if (options.headless) HeadlessRun.Run(host, options.frames ?? Options.DefaultHeadlessFrames);
+            else WindowRun.Run(host, options);
+        }
+        catch (Exception e)
+        {
+            // The loop contains the game's own failures; this is the platform failing under it.
+            Console.Error.WriteLine($"forgeline: the run stopped: {e}");
+            exit = ExitFailure;
+        }
+        host.SendQuit();
+        Console.WriteLine(RunSummary.Format(RunSummary.Collect(host)));
+        return exit;
+    }
 }

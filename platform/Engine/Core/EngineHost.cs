@@ -81,6 +81,9 @@ public sealed class EngineHost : IDisposable
 
     public int frame => frameCount;
 
+    /// <summary>Game seconds since the host started.</summary>
+    public double gameTime => time;
+
     public bool quitting => quitRequested;
 
     /// <summary>The service of type T, created on first use.</summary>

@@ -1,0 +1,21 @@
+using Engine;
+
+namespace Forgeline;
+
+/// <summary>Makes a host for a run, with the game's content and its first scene loaded.</summary>
+public static class Boot
+{
+    public static EngineHost Start(Options options)
+    {
+        var host = new EngineHost(new EngineOptions
+        {
+            seed = options.seed,
+            isEditor = options.editor,
+            persistentDataPath = DataFolder.Resolve(options.saveDir),
+            screenSize = new System.Numerics.Vector2(options.width, options.height),
+        });
+        GameContent.Register(host);
+        SceneManager.LoadScene(GameContent.StartScene);
+        return host;
+    }
+}

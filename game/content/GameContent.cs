@@ -1,0 +1,31 @@
+using System.Collections.Generic;
+
+/// <summary>
+/// Builds the designer data of the game for the current host — settings assets, templates, the scene
+/// list — the way an editor's asset files would supply them.
+/// </summary>
+public static class GameContent
+{
+    /// <summary>The first scene of the build.</summary>
+    public const string StartScene = "Start";
+
+    public static void Register(EngineHost host)
+    {
+        host.scenes.Register(StartScene, _ => LoadingScreen.Build());
+        host.scenes.Register(LoadScene.MainSceneName, BuildMain);
+    }
+
+    /// <summary>The scene "Main", built over a few frames so the loading bar moves.</summary>
+    private static IEnumerable<float> BuildMain(Scene scene)
+    {
+        var variables = DataAsset.Create<Variables>();
+        var testVariables = DataAsset.Create<TestVariables>();
+        yield return 0.25f;
+
+        var levelTemplate = PlaceholderLevel.Build();
+        yield return 0.6f;
+
+        MainScene.Build(variables, testVariables, levelTemplate);
+        yield return 1f;
+    }
+}

@@ -1,0 +1,15 @@
+using System;
+
+/// <summary>Fighter settings inside <see cref="Variables"/>.</summary>
+[Serializable]
+public class ConscriptVars
+{
+    /// <summary>The effect left where a fighter dies.</summary>
+    public GameObject? deathFx;
+
+    /// <summary>The effect shown where a fighter takes damage.</summary>
+    public GameObject? hitFx;
+
+    public float soldierMaxSpeed;
+    public float soldierMaxAcceleration;
+}
