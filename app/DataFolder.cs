@@ -13,7 +13,10 @@ public static class DataFolder
         if (!string.IsNullOrWhiteSpace(explicitDir)) return Path.GetFullPath(explicitDir);
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, AppFolderName);
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var home = Environment.GetEnvironmentVariable("HOME");
+        if (string.IsNullOrWhiteSpace(home) || !Path.IsPathRooted(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        // Without any home the save would land wherever the game was started from: use the temp folder instead.
+        if (string.IsNullOrWhiteSpace(home) || !Path.IsPathRooted(home)) home = Path.GetTempPath();
         return Path.Combine(home, ".local", "share", AppFolderName);
     }
 }

@@ -1,0 +1,93 @@
+using System;
+using System.IO;
+using System.Linq;
+using System.Text.Json;
+
+namespace App.Tests;
+
+public class CommandLineTests : IDisposable
+{
+    private readonly string saveDir = Directory.CreateTempSubdirectory("forgeline-app").FullName;
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--seed", "x")]
+    [InlineData("--size", "540")]
+    [InlineData("--size", "0x960")]
+    [InlineData("--size", "540x99999")]
+    [InlineData("--screenshot")]
+    [InlineData("--save-dir")]
+    [InlineData("--headless", "--screenshot", "a.png")]
+    public void A_bad_command_line_ends_with_one_line_and_exit_code_2(params string[] args)
+    {
+        var (exit, stdout, stderr) = ConsoleCapture.Run(args);
+        Assert.Equal(2, exit);
+        Assert.Single(stderr.Trim().Split('\n'));
+        Assert.StartsWith("forgeline: ", stderr);
+        Assert.Equal("", stdout);
+    }
+
+    [Fact]
+    public void A_headless_run_plays_its_frames_and_prints_the_summary_line()
+    {
+        var (exit, stdout, _) = ConsoleCapture.Run("--headless", "--frames", "600", "--seed", "3", "--save-dir", saveDir);
+        Assert.Equal(0, exit);
+        var line = Assert.Single(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("summary "));
+        using var json = JsonDocument.Parse(line["summary ".Length..]);
+        var root = json.RootElement;
+        Assert.Equal(600, root.GetProperty("frames").GetInt32());
+        Assert.Equal(10.0, root.GetProperty("gameTime").GetDouble(), 3);
+        Assert.Equal(0, root.GetProperty("errors").GetInt32());
+        Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
+        Assert.True(root.GetProperty("objects").GetInt32() > 0);
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_run_names_the_ways_out_and_exits_2()
+    {
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", null);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+            var (exit, _, stderr) = ConsoleCapture.Run("--frames", "5", "--save-dir", saveDir);
+            Assert.Equal(2, exit);
+            Assert.Contains("--headless", stderr);
+            Assert.Contains("xvfb-run", stderr);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
+        }
+    }
+
+    [Theory]
+    [InlineData(null, null, "/home/u/.local/share/forgeline")]
+    [InlineData("/data", null, "/data/forgeline")]
+    [InlineData("relative/path", null, "/home/u/.local/share/forgeline")]
+    public void The_data_folder_follows_the_xdg_rule(string? xdg, string? explicitDir, string expected)
+    {
+        string? oldXdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string? oldHome = Environment.GetEnvironmentVariable("HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
+            Environment.SetEnvironmentVariable("HOME", "/home/u");
+            Assert.Equal(expected, Forgeline.DataFolder.Resolve(explicitDir));
+            Assert.Equal("/explicit", Forgeline.DataFolder.Resolve("/explicit"));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", oldXdg);
+            Environment.SetEnvironmentVariable("HOME", oldHome);
+        }
+    }
+
+    public void Dispose() => Directory.Delete(saveDir, true);
+}
