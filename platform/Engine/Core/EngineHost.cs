@@ -124,7 +124,7 @@ public sealed class EngineHost : IDisposable
         deltaTime = dt;
         time += dt;
 
-        if (TryGetService<InputState>(out var input)) GuardService(input, x => ((InputState)x).BeginFrame(dt));
+        if (TryGetService<InputState>(out var input)) BeginInput(input, dt);
         lifecycle.RunPendingStarts();
 
         fixedAccumulator += dt;
@@ -266,6 +266,19 @@ public sealed class EngineHost : IDisposable
         catch (Exception e)
         {
             ReportException(e, $"{what} of {b.GetType().Name} on '{b.name}'");
+        }
+    }
+
+    // Kept apart from Step so that no closure over the frame's delta is made on every frame.
+    private void BeginInput(InputState input, float dt)
+    {
+        try
+        {
+            input.BeginFrame(dt);
+        }
+        catch (Exception e)
+        {
+            ReportException(e, "input");
         }
     }
 
