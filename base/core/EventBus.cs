@@ -1,0 +1,21 @@
+namespace Zelvan.Base;
+
+/// <summary>
+/// The game's event bus, made on first use and kept for the whole run. Subscriptions outlive level
+/// restarts, so every subscriber removes its own handlers.
+/// </summary>
+public class EventBus : LazySingleton<EventBus>
+{
+    private readonly TypedBus<IEvent> eventBus = new();
+
+    public void Raise<T>(T evt) where T : IEvent => eventBus.Raise(evt);
+
+    public void Subscribe<T>(BusHandler<T> handler, float priority = 0f) where T : IEvent
+        => eventBus.Subscribe(handler, priority);
+
+    /// <summary>Removes every subscription equal to <paramref name="handler"/>; <paramref name="priority"/> is not used.</summary>
+    public void Unsubscribe<T>(BusHandler<T> handler, float priority = 0f) where T : IEvent
+        => eventBus.Unsubscribe(handler);
+
+    public int SubscriptionCount => eventBus.subscriptionCount;
+}

@@ -1,0 +1,6 @@
+namespace Zelvan.Base;
+
+/// <summary>Marker of the records that travel on the <see cref="EventBus"/>.</summary>
+public interface IEvent
+{
+}

@@ -1,0 +1,149 @@
+using System;
+using System.Collections.Generic;
+
+namespace Engine;
+
+/// <summary>A handler of one event type; the record comes by reference, so later handlers see changes.</summary>
+public delegate void BusHandler<T>(ref T evt);
+
+/// <summary>
+/// A typed publish/subscribe bus. Each event type has its own handler list, sorted by priority (highest
+/// first, equal priorities in subscription order). An event raised while any delivery is in progress is
+/// queued in one FIFO queue shared by all types and delivered when the outermost delivery ends. A failing
+/// handler is logged and the rest still run. Steady use allocates nothing: records are values, and the
+/// queue keeps each type's pending records in that type's own buffer.
+/// </summary>
+public sealed class TypedBus<TBase>
+{
+    private readonly Dictionary<Type, IChannel> channels = new();
+    private readonly Queue<IChannel> pending = new();
+    private bool delivering;
+
+    private interface IChannel
+    {
+        void DeliverNextPending();
+
+        int Count { get; }
+    }
+
+    private sealed class Channel<T> : IChannel where T : TBase
+    {
+        private readonly List<(BusHandler<T> handler, float priority)> handlers = new();
+        private readonly Queue<T> queued = new();
+        private int running = -1;
+
+        public int Count => handlers.Count;
+
+        public void Subscribe(BusHandler<T> handler, float priority)
+        {
+            int at = handlers.Count;
+            for (int i = 0; i < handlers.Count; i++)
+            {
+                if (handlers[i].priority < priority)
+                {
+                    at = i;
+                    break;
+                }
+            }
+            handlers.Insert(at, (handler, priority));
+            // A handler placed at or before the running one waits for the next event.
+            if (running >= 0 && at <= running) running++;
+        }
+
+        public void Unsubscribe(BusHandler<T> handler)
+        {
+            for (int i = handlers.Count - 1; i >= 0; i--)
+            {
+                if (!handlers[i].handler.Equals(handler)) continue;
+                handlers.RemoveAt(i);
+                // Removing the running handler or one before it keeps the later ones in line for this event.
+                if (running >= 0 && i <= running) running--;
+            }
+        }
+
+        public void Deliver(ref T evt)
+        {
+            for (running = 0; running < handlers.Count; running++)
+            {
+                var handler = handlers[running].handler;
+                try
+                {
+                    handler(ref evt);
+                }
+                catch (Exception e)
+                {
+                    Debug.LogException(e, handler.Target as Object);
+                }
+            }
+            running = -1;
+        }
+
+        public void Enqueue(T evt) => queued.Enqueue(evt);
+
+        public void DeliverNextPending()
+        {
+            var evt = queued.Dequeue();
+            Deliver(ref evt);
+        }
+    }
+
+    private Channel<T> ChannelOf<T>() where T : TBase
+    {
+        if (channels.TryGetValue(typeof(T), out var c)) return (Channel<T>)c;
+        var created = new Channel<T>();
+        channels.Add(typeof(T), created);
+        return created;
+    }
+
+    public void Subscribe<T>(BusHandler<T> handler, float priority = 0f) where T : TBase
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        ChannelOf<T>().Subscribe(handler, priority);
+    }
+
+    /// <summary>Removes every subscription equal to <paramref name="handler"/> (same receiver and method).</summary>
+    public void Unsubscribe<T>(BusHandler<T> handler) where T : TBase
+    {
+        if (handler is null) return;
+        if (channels.TryGetValue(typeof(T), out var c)) ((Channel<T>)c).Unsubscribe(handler);
+    }
+
+    /// <summary>
+    /// Delivers <paramref name="evt"/> now, then everything queued meanwhile; inside a delivery it only
+    /// queues the event and returns.
+    /// </summary>
+    public void Raise<T>(T evt) where T : TBase
+    {
+        var channel = ChannelOf<T>();
+        if (delivering)
+        {
+            channel.Enqueue(evt);
+            pending.Enqueue(channel);
+            return;
+        }
+        delivering = true;
+        try
+        {
+            channel.Deliver(ref evt);
+            while (pending.Count > 0) pending.Dequeue().DeliverNextPending();
+        }
+        finally
+        {
+            delivering = false;
+        }
+    }
+
+    /// <summary>The number of subscriptions of all types (to check that owners remove theirs).</summary>
+    public int subscriptionCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var c in channels.Values) n += c.Count;
+            return n;
+        }
+    }
+
+    public int SubscriptionCount<T>() where T : TBase
+        => channels.TryGetValue(typeof(T), out var c) ? c.Count : 0;
+}
