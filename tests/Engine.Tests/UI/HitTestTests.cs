@@ -124,8 +124,8 @@ public sealed class HitTestTests : UiTest
         Frame();
         Assert.True(input.Find(0)!.startedOverGui);
         Assert.False(input.Find(1)!.startedOverGui);
-        Assert.True(Input.IsOverGui(new Vector2(540, 960)));
-        Assert.False(Input.IsOverGui(new Vector2(50, 50)));
+        Assert.True(Engine.Input.IsOverGui(new Vector2(540, 960)));
+        Assert.False(Engine.Input.IsOverGui(new Vector2(50, 50)));
     }
 
     [Fact]
