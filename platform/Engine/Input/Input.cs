@@ -1,4 +1,6 @@
 using System;
+using System.Collections.Generic;
+using System.Numerics;
 
 namespace Engine;
 
@@ -12,7 +14,19 @@ public static class Input
     /// <summary>True in the frame in which the key went down.</summary>
     public static bool GetKeyDown(Key key) => State.GetKeyDown(key);
 
-    public static System.Collections.Generic.IReadOnlyList<Finger> fingers => State.allFingers;
+    /// <summary>True in the frame in which the key came up.</summary>
+    public static bool GetKeyUp(Key key) => State.GetKeyUp(key);
+
+    public static IReadOnlyList<Finger> fingers => State.allFingers;
+
+    /// <summary>Where the mouse is: finger 0 while down, the hover position while up.</summary>
+    public static Vector2 pointerPosition => State.pointerPosition;
+
+    /// <summary>Whether the primary pointer (the mouse, finger 0) is down.</summary>
+    public static bool isPointerDown => State.isPointerDown;
+
+    /// <summary>Whether the screen point is over UI that takes fingers.</summary>
+    public static bool IsOverGui(Vector2 screenPoint) => State.IsOverGui(screenPoint);
 
     public static event Action<Finger>? FingerDown
     {
@@ -30,5 +44,23 @@ public static class Input
     {
         add => State.FingerUp += value;
         remove => State.FingerUp -= value;
+    }
+
+    public static event Action<Finger>? FingerDownOutsideGui
+    {
+        add => State.FingerDownOutsideGui += value;
+        remove => State.FingerDownOutsideGui -= value;
+    }
+
+    public static event Action<Finger>? FingerUpdateOutsideGui
+    {
+        add => State.FingerUpdateOutsideGui += value;
+        remove => State.FingerUpdateOutsideGui -= value;
+    }
+
+    public static event Action<Finger>? FingerUpOutsideGui
+    {
+        add => State.FingerUpOutsideGui += value;
+        remove => State.FingerUpOutsideGui -= value;
     }
 }

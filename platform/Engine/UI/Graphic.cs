@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine;
 
 /// <summary>A visible UI element under a canvas.</summary>
@@ -9,4 +11,14 @@ public abstract class Graphic : Behaviour
     public bool raycastTarget = true;
 
     public RectTransform rectTransform => (RectTransform)transform;
+
+    /// <summary>The nearest canvas above the element (or on it), or null when it is not under one.</summary>
+    public Canvas? canvas => Canvas.Nearest(transform);
+
+    /// <summary>Whether the element covers the screen point (pixels, origin lower left); its shape decides.</summary>
+    public virtual bool Covers(Vector2 screenPoint)
+    {
+        if (transform is not RectTransform rt) return false;
+        return rt.GetScreenRect().Contains(screenPoint);
+    }
 }
