@@ -104,7 +104,8 @@ public sealed class CameraBrain : Behaviour
         if (live is null) return;
         live.UpdateState(pass, deltaTime);
 
-        if (blending && blendElapsed >= blendDefinition.time) CancelBlend();
+        // A hair of tolerance, so frame times that sum to the duration in floats end the blend on time.
+        if (blending && blendElapsed >= blendDefinition.time - 1e-4f) CancelBlend();
         Present(blending ? Blended(live) : live.state);
     }
 
