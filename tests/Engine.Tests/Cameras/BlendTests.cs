@@ -73,9 +73,12 @@ public class BlendTests : CameraTest
         Seconds(0.6f);
         Assert.True(brain.isBlending);
 
-        // The game's cut: only C active, then the brain that shows it cuts, and C forgets where it was.
+        // The game's cut: only C active, C restarted, then the brain that shows it cuts, and C forgets
+        // where it was.
         c.gameObject.SetActive(true);
         b.gameObject.SetActive(false);
+        c.gameObject.SetActive(false);
+        c.gameObject.SetActive(true);
         var shower = CameraBrain.FindBrainFor(c);
         Assert.Same(brain, shower);
         shower!.Cut();
@@ -89,6 +92,44 @@ public class BlendTests : CameraTest
         Frame();
         Assert.False(brain.isBlending);
         Near(new Vector3(0, 0, 20), cameraPosition);
+    }
+
+    private sealed class CutInUpdate : Behaviour
+    {
+        public VirtualCamera? to;
+        public VirtualCamera? from;
+
+        protected override void Update()
+        {
+            if (to == null) return;
+            to.gameObject.SetActive(true);
+            from!.gameObject.SetActive(false);
+            CameraBrain.FindBrainFor(to)!.Cut();
+            to.previousStateIsValid = false;
+            to = null;
+        }
+    }
+
+    [Fact]
+    public void A_cut_from_game_code_lands_a_damped_follow_camera_on_its_target_in_that_frame()
+    {
+        var target = new GameObject("far away").transform;
+        target.position = new Vector3(0, 0, 500);
+        var damped = MakeCamera("damped", Vector3.Zero);
+        damped.follow = target;
+        damped.followOffset = new Vector3(0, 4, -8);
+        damped.followDamping = 1f;
+        damped.gameObject.SetActive(false);
+        Frame();
+
+        var cutter = new GameObject("cutter").AddComponent<CutInUpdate>();
+        cutter.from = a;
+        cutter.to = damped;
+        Frame();
+        Assert.False(brain.isBlending);
+        Near(new Vector3(0, 4, 492), cameraPosition);
+        Frame();
+        Near(new Vector3(0, 4, 492), cameraPosition);
     }
 
     [Fact]
