@@ -1,5 +1,5 @@
 using System;
-using System.IO;
+using System.Collections.Generic;
 using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -18,6 +18,9 @@ public sealed class GameWindow : IDisposable
     private readonly WindowOptions options;
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
+    private readonly FontLibrary fonts;
+    private readonly OutlinePass outlines;
+    private readonly CaptureBackend capture;
     private readonly FrameOverlay overlay = new();
     private readonly Action<int, int> drawUi;
     private RenderTexture2D frame;
@@ -57,7 +60,15 @@ public sealed class GameWindow : IDisposable
         try
         {
             scene = new SceneRenderer();
-            ui = new UiRenderer();
+            fonts = new FontLibrary();
+            ui = new UiRenderer(fonts);
+            outlines = new OutlinePass();
+            particles = new ParticlePass();
+            scene.passes.Add(outlines);
+            scene.passes.Add(new SpritePass());
+            scene.passes.Add(new LinePass());
+            scene.passes.Add(new TextMeshPass(fonts));
+            scene.passes.Add(particles);
         }
         catch
         {
@@ -66,6 +77,26 @@ public sealed class GameWindow : IDisposable
             throw;
         }
         drawUi = DrawUi;
+        capture = new CaptureBackend(this);
+    }
+
+    /// <summary>Where particle systems plug in their drawing.</summary>
+    public readonly ParticlePass particles = null!;
+
+    /// <summary>Lets the engine's capture API (screenshot tools) render through this window.</summary>
+    private sealed class CaptureBackend : IFrameCapture
+    {
+        private readonly GameWindow window;
+
+        public CaptureBackend(GameWindow window) => this.window = window;
+
+        public void Capture(IReadOnlyList<Camera> cameras, int width, int height, string path)
+        {
+            var host = EngineHost.Current ?? throw new InvalidOperationException("No engine host is running.");
+            using var target = new RenderTarget(window, width, height);
+            target.Render(host, cameras);
+            target.SavePng(path);
+        }
     }
 
     public bool shouldClose => WindowShouldClose();
@@ -78,7 +109,7 @@ public sealed class GameWindow : IDisposable
     public int height => GetScreenHeight();
 
     /// <summary>Draw calls of the last scene render.</summary>
-    public int drawCalls => scene.drawCalls;
+    public int drawCalls => scene.drawCalls + outlines.drawCalls;
 
     /// <summary>Whether the UI text uses the system TTF (false: raylib's built-in font).</summary>
     public bool hasSystemFont => ui.hasSystemFont;
@@ -93,6 +124,7 @@ public sealed class GameWindow : IDisposable
     /// <summary>Reports the window's size, focus, mouse (finger 0) and keys to the host's input for its next frame.</summary>
     public void PollInput(EngineHost host)
     {
+        RenderCapture.Of(host).backend = capture;
         int w = GetScreenWidth(), h = GetScreenHeight();
         Screen.SetSize(w, h);
 
@@ -128,7 +160,7 @@ public sealed class GameWindow : IDisposable
         ApplyFps(host.targetFrameRate);
         int w = Math.Max(1, GetScreenWidth()), h = Math.Max(1, GetScreenHeight());
         EnsureFrame(w, h);
-        RenderInto(host, MainCamera(host), frame, w, h, ui: true);
+        RenderInto(host, MainCamera(host), frame, w, h, ui: true, clear: true);
         hasFrame = true;
 
         BeginDrawing();
@@ -139,7 +171,7 @@ public sealed class GameWindow : IDisposable
         DrawTextureRec(frame.Texture, src, Vector2.Zero, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
-        if (showFrameStats) overlay.Draw(stats, scene.drawCalls);
+        if (showFrameStats) overlay.Draw(stats, drawCalls);
         EndDrawing();
 
         frameTime = GetFrameTime();
@@ -154,10 +186,10 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>Renders a host's scene (and, when asked, its UI) from a camera into a target of any size.</summary>
-    internal void RenderInto(EngineHost host, Camera? camera, RenderTexture2D target, int w, int h, bool ui)
+    internal void RenderInto(EngineHost host, Camera? camera, RenderTexture2D target, int w, int h, bool ui, bool clear)
     {
         uiHost = ui ? host : null;
-        scene.Render(host, camera, target, w, h, uiHost is not null ? drawUi : null);
+        scene.Render(host, camera, target, w, h, uiHost is not null ? drawUi : null, clear);
         uiHost = null;
     }
 
@@ -199,7 +231,8 @@ public sealed class GameWindow : IDisposable
         if (disposed) return;
         disposed = true;
         if (IsRenderTextureValid(frame)) UnloadRenderTexture(frame);
-        ui.Dispose();
+        outlines.Dispose();
+        fonts.Dispose();
         scene.Dispose();
         CloseWindow();
         windowOpen = false;

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using static Raylib_cs.Raylib;
 
@@ -20,13 +21,17 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     private readonly ConditionalWeakTable<Mesh, Entry> table = new();
     private readonly List<Entry> entries = new();
     private int framesSinceSweep;
+    private readonly bool smoothNormals;
+
+    /// <param name="smoothNormals">Averages the normals of vertices at one position, so a hull pushed out along them stays closed.</param>
+    public GpuMeshCache(bool smoothNormals = false) => this.smoothNormals = smoothNormals;
 
     public int count => entries.Count;
 
     public Raylib_cs.Mesh Get(Mesh mesh)
     {
         if (table.TryGetValue(mesh, out var e)) return e.mesh;
-        e = new Entry { mesh = Upload(mesh), owner = new WeakReference<Mesh>(mesh) };
+        e = new Entry { mesh = Upload(mesh, smoothNormals), owner = new WeakReference<Mesh>(mesh) };
         table.Add(mesh, e);
         entries.Add(e);
         return e.mesh;
@@ -45,10 +50,10 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         }
     }
 
-    private static Raylib_cs.Mesh Upload(Mesh source)
+    private static Raylib_cs.Mesh Upload(Mesh source, bool smooth)
     {
         var verts = source.vertices;
-        var norms = source.normals;
+        var norms = smooth ? SmoothNormals(verts, source.normals) : source.normals;
         var idx = source.indices;
         // Raylib indexes with 16 bits; larger meshes go up unindexed.
         bool indexed = verts.Length <= ushort.MaxValue;
@@ -75,6 +80,20 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         }
         UploadMesh(ref m, false);
         return m;
+    }
+
+    private static Vector3[] SmoothNormals(Vector3[] verts, Vector3[] normals)
+    {
+        var sums = new Dictionary<Vector3, Vector3>();
+        for (int i = 0; i < verts.Length; i++)
+            sums[verts[i]] = sums.TryGetValue(verts[i], out var s) ? s + normals[i] : normals[i];
+        var result = new Vector3[verts.Length];
+        for (int i = 0; i < verts.Length; i++)
+        {
+            var n = sums[verts[i]];
+            result[i] = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : normals[i];
+        }
+        return result;
     }
 
     public void Dispose()

@@ -9,6 +9,9 @@ internal sealed class RenderBatch
     public Mesh mesh = null!;
     public Material material = null!;
     public bool receiveShadows;
+    /// <summary>For passes that draw in one flat colour (outlines).</summary>
+    public Engine.Color color;
+    public float width;
     public Matrix4x4[] transforms = new Matrix4x4[8];
     public int count;
 

@@ -73,7 +73,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// Draws the host's scene from <paramref name="camera"/> into <paramref name="target"/> (cleared to the
     /// camera's background), then calls <paramref name="overlay"/> inside the same target for 2D drawing.
     /// </summary>
-    public void Render(EngineHost host, Camera? camera, RenderTexture2D target, int width, int height, Action<int, int>? overlay)
+    public void Render(EngineHost host, Camera? camera, RenderTexture2D target, int width, int height, Action<int, int>? overlay, bool clear = true)
     {
         drawCalls = 0;
         meshes.Tick();
@@ -95,7 +95,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         BeginTextureMode(target);
         var bg = camera is not null ? camera.backgroundColor : Engine.Color.black;
-        ClearBackground(RlConvert.ToRl(bg.WithAlpha(1f)));
+        if (clear) ClearBackground(RlConvert.ToRl(bg.WithAlpha(1f)));
         if (camera is not null)
         {
             var view = ViewMath.View(camera.transform.position, camera.transform.rotation);

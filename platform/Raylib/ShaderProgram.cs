@@ -39,6 +39,11 @@ internal sealed unsafe class ShaderProgram : IDisposable
         if (location >= 0) SetShaderValue(shader, location, value, ShaderUniformDataType.Int);
     }
 
+    public void Set(int location, Vector2 value)
+    {
+        if (location >= 0) SetShaderValue(shader, location, value, ShaderUniformDataType.Vec2);
+    }
+
     public void Set(int location, Vector3 value)
     {
         if (location >= 0) SetShaderValue(shader, location, value, ShaderUniformDataType.Vec3);

@@ -97,15 +97,21 @@ internal static class ShaderSources
         void main() { finalColor = vec4(1.0); }
         """;
 
-    /// <summary>The mesh pushed out along its normals by a world width, drawn in one colour (outline hull).</summary>
+    /// <summary>The mesh pushed out along its normals by a width in pixels, drawn in one colour (outline hull).</summary>
     public const string HullVertex = VertexHead + """
         uniform float outlineWidth;
+        uniform vec2 viewportSize;
         void main()
         {
             vec4 world = MODEL * vec4(vertexPosition, 1.0);
             vec3 n = normalize(transpose(inverse(mat3(MODEL))) * vertexNormal);
-            world.xyz += n * outlineWidth;
-            gl_Position = matProjection * (matView * world);
+            vec4 clip = matProjection * (matView * world);
+            vec2 dir = (mat3(matProjection) * (mat3(matView) * n)).xy;
+            float len = length(dir);
+            if (len > 1e-6) dir /= len;
+            // Offset in clip space so the outline keeps its pixel width at any distance.
+            clip.xy += dir * outlineWidth * 2.0 / viewportSize * clip.w;
+            gl_Position = clip;
         }
         """;
 

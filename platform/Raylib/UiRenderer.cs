@@ -11,13 +11,15 @@ namespace Engine.Raylib;
 /// Draws screen-space canvases over the scene: canvases by sorting order, then each canvas's children in
 /// sibling order (a parent before its children). Inactive objects and disabled graphics are skipped.
 /// </summary>
-internal sealed unsafe class UiRenderer : IDisposable
+internal sealed unsafe class UiRenderer
 {
-    private readonly FontLibrary fonts = new();
+    private readonly FontLibrary fonts;
     private readonly List<Canvas> canvases = new();
     private readonly List<Graphic> graphics = new();
     private readonly ConditionalWeakTable<Text, EncodedText> encoded = new();
     private float screenHeight;
+
+    public UiRenderer(FontLibrary fonts) => this.fonts = fonts;
 
     public bool hasSystemFont => fonts.isSystemFont;
 
@@ -121,5 +123,4 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
     }
 
-    public void Dispose() => fonts.Dispose();
 }

@@ -15,3 +15,13 @@ public sealed class WindowFactAttribute : FactAttribute
             Skip = "No display: " + reason;
     }
 }
+
+/// <summary>A table of window cases; skipped like <see cref="WindowFactAttribute"/>.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!Display.TryCheck(out var reason) && Environment.GetEnvironmentVariable("CI") != "true")
+            Skip = "No display: " + reason;
+    }
+}
