@@ -1,0 +1,36 @@
+using System.Collections.Generic;
+
+namespace Engine;
+
+/// <summary>
+/// Draws a coloured outline around a set of mesh renderers: those on this object and below it, plus any
+/// added as targets (worn equipment elsewhere in the hierarchy, for example). Switch it with <see cref="Behaviour.enabled"/>.
+/// </summary>
+public sealed class Outline : Behaviour
+{
+    public Color color = Color.white;
+    /// <summary>Width of the outline in screen pixels at the reference height of 960 pixels.</summary>
+    public float width = 3f;
+    /// <summary>Whether the renderers on this object and its children are outlined too.</summary>
+    public bool includeChildren = true;
+
+    [Serialized] internal List<MeshRenderer> targets = new();
+
+    /// <summary>Extra renderers outlined with this one, besides its own hierarchy.</summary>
+    public IReadOnlyList<MeshRenderer> extraTargets => targets;
+
+    /// <summary>Adds a renderer to outline; the sub-mesh index is accepted for compatibility (meshes have one).</summary>
+    public void AddRenderer(MeshRenderer renderer, int subMeshIndex = 0)
+    {
+        if (renderer is null || targets.Contains(renderer)) return;
+        targets.Add(renderer);
+    }
+
+    public void RemoveRenderer(MeshRenderer renderer) => targets.Remove(renderer);
+
+    public void ClearRenderers() => targets.Clear();
+
+    protected override void OnEnable() => LiveList<Outline>.Of(EngineHost.Require()).Add(this);
+
+    protected override void OnDisable() => LiveList<Outline>.Of(EngineHost.Require()).Remove(this);
+}

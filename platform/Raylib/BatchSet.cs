@@ -1,0 +1,73 @@
+using System.Collections.Generic;
+using System.Numerics;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Groups a frame's renderers by mesh and material so equal ones draw in one instanced call. Batches are
+/// kept between frames (no garbage in steady play) and dropped after a while unused.
+/// </summary>
+internal sealed class BatchSet
+{
+    private readonly Dictionary<(Mesh, Material, bool), RenderBatch> byKey = new();
+    private readonly Dictionary<(Mesh, Material, bool), int> lastUsed = new();
+    private readonly List<(Mesh, Material, bool)> stale = new();
+    private readonly List<RenderBatch> active = new();
+    private readonly List<RenderBatch> scratch = new();
+    private int frame;
+
+    public int Count => active.Count;
+
+    public RenderBatch this[int index] => active[index];
+
+    public void Begin()
+    {
+        frame++;
+        for (int i = 0; i < active.Count; i++) active[i].count = 0;
+        active.Clear();
+        if (frame % 600 == 0) Prune();
+    }
+
+    public void Add(Mesh mesh, Material material, bool receiveShadows, in Matrix4x4 model)
+    {
+        var key = (mesh, material, receiveShadows);
+        if (!byKey.TryGetValue(key, out var batch))
+        {
+            batch = new RenderBatch { mesh = mesh, material = material, receiveShadows = receiveShadows };
+            byKey.Add(key, batch);
+        }
+        if (batch.count == 0)
+        {
+            active.Add(batch);
+            lastUsed[key] = frame;
+        }
+        batch.Add(model);
+    }
+
+    /// <summary>Opaque batches first (in their order), so blended ones draw over what is behind them.</summary>
+    public void SortTransparentLast()
+    {
+        scratch.Clear();
+        int write = 0;
+        for (int i = 0; i < active.Count; i++)
+        {
+            if (active[i].material.color.a < 1f) scratch.Add(active[i]);
+            else active[write++] = active[i];
+        }
+        for (int i = 0; i < scratch.Count; i++) active[write++] = scratch[i];
+        scratch.Clear();
+    }
+
+    private void Prune()
+    {
+        stale.Clear();
+        foreach (var kv in lastUsed)
+            if (frame - kv.Value > 600) stale.Add(kv.Key);
+        foreach (var k in stale)
+        {
+            lastUsed.Remove(k);
+            byKey.Remove(k);
+        }
+        stale.Clear();
+    }
+}

@@ -1,0 +1,240 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// The native window: feeds raw input to a host and draws the host's frame. Each frame renders into an
+/// offscreen texture that is then shown, so the last frame can be saved exactly as it was drawn.
+/// Call order per frame: <see cref="PollInput"/>, the host's Step, <see cref="Render"/>.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    private static bool windowOpen;
+
+    private readonly WindowOptions options;
+    private readonly SceneRenderer scene;
+    private readonly UiRenderer ui;
+    private readonly FontLibrary fonts;
+    private readonly OutlinePass outlines;
+    private readonly CaptureBackend capture;
+    private readonly FrameOverlay overlay = new();
+    private readonly Action<int, int> drawUi;
+    private RenderTexture2D frame;
+    private bool hasFrame;
+    private EngineHost? uiHost;
+    private bool mouseDown;
+    private Vector2 lastMouse;
+    private bool? lastFocus;
+    private int appliedFps = int.MinValue;
+    private bool disposed;
+
+    /// <summary>Durations of recent frames (whole loop, including waiting for the frame rate).</summary>
+    public readonly FrameStats stats = new();
+
+    /// <summary>Shows the frame-time read-out; F3 toggles it.</summary>
+    public bool showFrameStats;
+
+    /// <summary>Opens the window. Throws <see cref="InvalidOperationException"/> when no display can be had.</summary>
+    public GameWindow(WindowOptions? options = null)
+    {
+        this.options = options ?? new WindowOptions();
+        if (windowOpen) throw new InvalidOperationException("A game window is already open; raylib supports one.");
+        if (!Display.TryCheck(out var reason)) throw new InvalidOperationException(reason);
+
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = (ConfigFlags)0;
+        if (this.options.resizable) flags |= ConfigFlags.ResizableWindow;
+        if (this.options.vsync) flags |= ConfigFlags.VSyncHint;
+        if (this.options.hidden) flags |= ConfigFlags.HiddenWindow;
+        SetConfigFlags(flags);
+        InitWindow(Math.Max(1, this.options.width), Math.Max(1, this.options.height), this.options.title);
+        if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        windowOpen = true;
+        // Escape belongs to the game (menus, tools); the window closes through its close button.
+        SetExitKey(KeyboardKey.Null);
+        ApplyFps(-1);
+        try
+        {
+            scene = new SceneRenderer();
+            fonts = new FontLibrary();
+            ui = new UiRenderer(fonts);
+            outlines = new OutlinePass();
+            particles = new ParticlePass();
+            scene.passes.Add(outlines);
+            scene.passes.Add(new SpritePass());
+            scene.passes.Add(new LinePass());
+            scene.passes.Add(new TextMeshPass(fonts));
+            scene.passes.Add(particles);
+        }
+        catch
+        {
+            CloseWindow();
+            windowOpen = false;
+            throw;
+        }
+        drawUi = DrawUi;
+        capture = new CaptureBackend(this);
+    }
+
+    /// <summary>Where particle systems plug in their drawing.</summary>
+    public readonly ParticlePass particles = null!;
+
+    /// <summary>Lets the engine's capture API (screenshot tools) render through this window.</summary>
+    private sealed class CaptureBackend : IFrameCapture
+    {
+        private readonly GameWindow window;
+
+        public CaptureBackend(GameWindow window) => this.window = window;
+
+        public void Capture(IReadOnlyList<Camera> cameras, int width, int height, string path)
+        {
+            var host = EngineHost.Current ?? throw new InvalidOperationException("No engine host is running.");
+            using var target = new RenderTarget(window, width, height);
+            target.Render(host, cameras);
+            target.SavePng(path);
+        }
+    }
+
+    public bool shouldClose => WindowShouldClose();
+
+    /// <summary>Seconds the last frame took.</summary>
+    public float frameTime { get; private set; }
+
+    public int width => GetScreenWidth();
+
+    public int height => GetScreenHeight();
+
+    /// <summary>Draw calls of the last scene render.</summary>
+    public int drawCalls => scene.drawCalls + outlines.drawCalls;
+
+    /// <summary>Whether the UI text uses the system TTF (false: raylib's built-in font).</summary>
+    public bool hasSystemFont => ui.hasSystemFont;
+
+    /// <summary>Switches shadow mapping on or off (for measurements and slow machines).</summary>
+    public bool shadows
+    {
+        get => scene.shadowsEnabled;
+        set => scene.shadowsEnabled = value;
+    }
+
+    /// <summary>Reports the window's size, focus, mouse (finger 0) and keys to the host's input for its next frame.</summary>
+    public void PollInput(EngineHost host)
+    {
+        RenderCapture.Of(host).backend = capture;
+        int w = GetScreenWidth(), h = GetScreenHeight();
+        Screen.SetSize(w, h);
+
+        bool focus = IsWindowFocused() && !IsWindowMinimized();
+        if (lastFocus != focus)
+        {
+            // The first report only records the state unless the window starts in the background.
+            if (lastFocus.HasValue || !focus) host.SetFocus(focus);
+            lastFocus = focus;
+        }
+
+        var input = InputState.Of(host);
+        var m = GetMousePosition();
+        var p = new Vector2(m.X, h - m.Y);
+        bool down = IsMouseButtonDown(MouseButton.Left);
+        if (down && !mouseDown) input.Press(0, p);
+        else if (down && p != lastMouse) input.Move(0, p);
+        else if (!down && mouseDown) input.Release(0, p);
+        mouseDown = down;
+        lastMouse = p;
+
+        foreach (var (key, rk) in KeyMap.Keys)
+        {
+            if (IsKeyPressed(rk)) input.PressKey(key);
+            if (IsKeyReleased(rk)) input.ReleaseKey(key);
+        }
+        if (IsKeyPressed(KeyboardKey.F3)) showFrameStats = !showFrameStats;
+    }
+
+    /// <summary>Draws the host's current frame (scene from the main camera, then the UI) and shows it.</summary>
+    public void Render(EngineHost host)
+    {
+        ApplyFps(host.targetFrameRate);
+        int w = Math.Max(1, GetScreenWidth()), h = Math.Max(1, GetScreenHeight());
+        EnsureFrame(w, h);
+        RenderInto(host, MainCamera(host), frame, w, h, ui: true, clear: true);
+        hasFrame = true;
+
+        BeginDrawing();
+        ClearBackground(Raylib_cs.Color.Black);
+        // Copy without blending: the frame's alpha is not a coverage value.
+        Rlgl.DisableColorBlend();
+        var src = new Rectangle(0, 0, frame.Texture.Width, -frame.Texture.Height);
+        DrawTextureRec(frame.Texture, src, Vector2.Zero, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        if (showFrameStats) overlay.Draw(stats, drawCalls);
+        EndDrawing();
+
+        frameTime = GetFrameTime();
+        stats.Add(frameTime);
+    }
+
+    /// <summary>Writes the last rendered frame as a PNG. Throws when there is none or the file cannot be written.</summary>
+    public void SaveScreenshot(string path)
+    {
+        if (!hasFrame) throw new InvalidOperationException("No frame has been rendered yet.");
+        FrameExport.SavePng(frame.Texture, path);
+    }
+
+    /// <summary>Renders a host's scene (and, when asked, its UI) from a camera into a target of any size.</summary>
+    internal void RenderInto(EngineHost host, Camera? camera, RenderTexture2D target, int w, int h, bool ui, bool clear)
+    {
+        uiHost = ui ? host : null;
+        scene.Render(host, camera, target, w, h, uiHost is not null ? drawUi : null, clear);
+        uiHost = null;
+    }
+
+    internal SceneRenderer sceneRenderer => scene;
+
+    private void DrawUi(int w, int h)
+    {
+        if (uiHost is not null) ui.Draw(uiHost, w, h);
+    }
+
+    internal static Camera? MainCamera(EngineHost host)
+    {
+        var cams = LiveList<Camera>.Of(host);
+        Camera? best = null;
+        for (int i = 0; i < cams.Count; i++)
+            if (best is null || cams[i].depth < best.depth) best = cams[i];
+        return best;
+    }
+
+    private void EnsureFrame(int w, int h)
+    {
+        if (IsRenderTextureValid(frame) && frame.Texture.Width == w && frame.Texture.Height == h) return;
+        if (IsRenderTextureValid(frame)) UnloadRenderTexture(frame);
+        frame = LoadRenderTexture(w, h);
+        if (!IsRenderTextureValid(frame)) throw new InvalidOperationException($"Could not create a {w}×{h} render texture.");
+        hasFrame = false;
+    }
+
+    private void ApplyFps(int requested)
+    {
+        int fps = requested > 0 ? requested : options.targetFps;
+        if (fps == appliedFps) return;
+        appliedFps = fps;
+        SetTargetFPS(Math.Max(0, fps));
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        if (IsRenderTextureValid(frame)) UnloadRenderTexture(frame);
+        outlines.Dispose();
+        fonts.Dispose();
+        scene.Dispose();
+        CloseWindow();
+        windowOpen = false;
+    }
+}

@@ -1,0 +1,105 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using static Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Engine meshes uploaded to the GPU, once per mesh instance. Uploads whose mesh was collected are freed
+/// from time to time on the render thread (GL objects cannot be freed from a finalizer).
+/// </summary>
+internal sealed unsafe class GpuMeshCache : IDisposable
+{
+    internal sealed class Entry
+    {
+        public Raylib_cs.Mesh mesh;
+        public WeakReference<Mesh> owner = null!;
+    }
+
+    private readonly ConditionalWeakTable<Mesh, Entry> table = new();
+    private readonly List<Entry> entries = new();
+    private int framesSinceSweep;
+    private readonly bool smoothNormals;
+
+    /// <param name="smoothNormals">Averages the normals of vertices at one position, so a hull pushed out along them stays closed.</param>
+    public GpuMeshCache(bool smoothNormals = false) => this.smoothNormals = smoothNormals;
+
+    public int count => entries.Count;
+
+    public Raylib_cs.Mesh Get(Mesh mesh)
+    {
+        if (table.TryGetValue(mesh, out var e)) return e.mesh;
+        e = new Entry { mesh = Upload(mesh, smoothNormals), owner = new WeakReference<Mesh>(mesh) };
+        table.Add(mesh, e);
+        entries.Add(e);
+        return e.mesh;
+    }
+
+    /// <summary>Call once a frame: frees uploads of meshes nobody holds any more, every few seconds.</summary>
+    public void Tick()
+    {
+        if (++framesSinceSweep < 600) return;
+        framesSinceSweep = 0;
+        for (int i = entries.Count - 1; i >= 0; i--)
+        {
+            if (entries[i].owner.TryGetTarget(out _)) continue;
+            UnloadMesh(entries[i].mesh);
+            entries.RemoveAt(i);
+        }
+    }
+
+    private static Raylib_cs.Mesh Upload(Mesh source, bool smooth)
+    {
+        var verts = source.vertices;
+        var norms = smooth ? SmoothNormals(verts, source.normals) : source.normals;
+        var idx = source.indices;
+        // Raylib indexes with 16 bits; larger meshes go up unindexed.
+        bool indexed = verts.Length <= ushort.MaxValue;
+        int vertexCount = indexed ? verts.Length : idx.Length;
+        var m = new Raylib_cs.Mesh { VertexCount = vertexCount, TriangleCount = idx.Length / 3 };
+        m.Vertices = (float*)MemAlloc((uint)(vertexCount * 3 * sizeof(float)));
+        m.Normals = (float*)MemAlloc((uint)(vertexCount * 3 * sizeof(float)));
+        for (int i = 0; i < vertexCount; i++)
+        {
+            int s = indexed ? i : idx[i];
+            if ((uint)s >= (uint)verts.Length) s = 0;
+            m.Vertices[i * 3] = verts[s].X;
+            m.Vertices[i * 3 + 1] = verts[s].Y;
+            m.Vertices[i * 3 + 2] = verts[s].Z;
+            m.Normals[i * 3] = norms[s].X;
+            m.Normals[i * 3 + 1] = norms[s].Y;
+            m.Normals[i * 3 + 2] = norms[s].Z;
+        }
+        if (indexed)
+        {
+            m.Indices = (ushort*)MemAlloc((uint)(idx.Length * sizeof(ushort)));
+            for (int i = 0; i < idx.Length; i++)
+                m.Indices[i] = (uint)idx[i] < (uint)verts.Length ? (ushort)idx[i] : (ushort)0;
+        }
+        UploadMesh(ref m, false);
+        return m;
+    }
+
+    private static Vector3[] SmoothNormals(Vector3[] verts, Vector3[] normals)
+    {
+        var sums = new Dictionary<Vector3, Vector3>();
+        for (int i = 0; i < verts.Length; i++)
+            sums[verts[i]] = sums.TryGetValue(verts[i], out var s) ? s + normals[i] : normals[i];
+        var result = new Vector3[verts.Length];
+        for (int i = 0; i < verts.Length; i++)
+        {
+            var n = sums[verts[i]];
+            result[i] = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : normals[i];
+        }
+        return result;
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in entries) UnloadMesh(e.mesh);
+        entries.Clear();
+        table.Clear();
+    }
+}

@@ -1,0 +1,127 @@
+namespace Engine.Raylib;
+
+/// <summary>GLSL 330 sources. Vertex shaders come in a single-draw and an instanced flavour.</summary>
+internal static class ShaderSources
+{
+    // Every attribute has a fixed location: raylib repoints the instance matrix slots of a mesh's vertex
+    // array on each instanced draw, and a linker-chosen location can collide with another shader's normals.
+    private const string VertexHead = """
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 2) in vec3 vertexNormal;
+        #ifdef INSTANCED
+        layout(location = 8) in mat4 instanceTransform;
+        #define MODEL instanceTransform
+        #else
+        uniform mat4 matModel;
+        #define MODEL matModel
+        #endif
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+
+        """;
+
+    public const string LitVertex = VertexHead + """
+        uniform mat4 lightVP;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragLightPos;
+        void main()
+        {
+            vec4 world = MODEL * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            // Inverse transpose keeps normals right under non-uniform scale.
+            fragNormal = transpose(inverse(mat3(MODEL))) * vertexNormal;
+            fragLightPos = lightVP * world;
+            gl_Position = matProjection * (matView * world);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragLightPos;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform vec3 emission;
+        uniform float glossiness;
+        uniform int receiveShadows;
+        uniform sampler2D shadowMap;
+        uniform float shadowTexel;
+        out vec4 finalColor;
+
+        float Lit(vec3 n, vec3 l)
+        {
+            vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
+            if (p.z >= 1.0 || p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0) return 1.0;
+            // Slope-scaled bias against acne on surfaces that turn away from the light.
+            float bias = max(0.004 * (1.0 - dot(n, l)), 0.0012);
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                {
+                    float d = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
+                    lit += (p.z - bias > d) ? 0.0 : 1.0;
+                }
+            return lit / 9.0;
+        }
+
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            vec3 l = normalize(-lightDir);
+            float ndl = max(dot(n, l), 0.0);
+            float shade = (receiveShadows != 0 && ndl > 0.0) ? Lit(n, l) : 1.0;
+            vec3 v = normalize(viewPos - fragPosition);
+            vec3 h = normalize(l + v);
+            float spec = pow(max(dot(n, h), 0.0), mix(4.0, 96.0, glossiness)) * glossiness * 0.6;
+            vec3 lit = colDiffuse.rgb * (ambient + lightColor * ndl * shade) + lightColor * spec * shade;
+            finalColor = vec4(lit + emission, colDiffuse.a);
+        }
+        """;
+
+    /// <summary>Depth only, from the light.</summary>
+    public const string DepthVertex = VertexHead + """
+        void main()
+        {
+            gl_Position = matProjection * (matView * (MODEL * vec4(vertexPosition, 1.0)));
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    /// <summary>The mesh pushed out along its normals by a width in pixels, drawn in one colour (outline hull).</summary>
+    public const string HullVertex = VertexHead + """
+        uniform float outlineWidth;
+        uniform vec2 viewportSize;
+        void main()
+        {
+            vec4 world = MODEL * vec4(vertexPosition, 1.0);
+            vec3 n = normalize(transpose(inverse(mat3(MODEL))) * vertexNormal);
+            vec4 clip = matProjection * (matView * world);
+            vec2 dir = (mat3(matProjection) * (mat3(matView) * n)).xy;
+            float len = length(dir);
+            if (len > 1e-6) dir /= len;
+            // Offset in clip space so the outline keeps its pixel width at any distance.
+            clip.xy += dir * outlineWidth * 2.0 / viewportSize * clip.w;
+            gl_Position = clip;
+        }
+        """;
+
+    public const string FlatFragment = """
+        #version 330
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main() { finalColor = colDiffuse; }
+        """;
+
+    public static string Vertex(string body, bool instanced)
+        => "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + body;
+}

@@ -1,0 +1,66 @@
+using System;
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine.Raylib;
+
+/// <summary>A depth-only framebuffer the directional light renders into.</summary>
+internal sealed class ShadowMap : IDisposable
+{
+    public readonly int size;
+    public readonly RenderTexture2D target;
+    public Matrix4x4 lightView;
+    public Matrix4x4 lightProjection;
+    public Matrix4x4 lightViewProjection;
+
+    public ShadowMap(int size)
+    {
+        this.size = size;
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) throw new InvalidOperationException("Could not create the shadow framebuffer.");
+        Rlgl.EnableFramebuffer(fbo);
+        uint depth = Rlgl.LoadTextureDepth(size, size, false);
+        Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            Rlgl.UnloadTexture(depth);
+            Rlgl.UnloadFramebuffer(fbo);
+            throw new InvalidOperationException("The shadow framebuffer is incomplete.");
+        }
+        // Raylib takes the viewport size from the colour texture's size; there is no colour attachment.
+        target = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = 0, Width = size, Height = size, Mipmaps = 1 },
+            Depth = new Texture2D { Id = depth, Width = size, Height = size, Mipmaps = 1, Format = (PixelFormat)19 },
+        };
+    }
+
+    public Texture2D depthTexture => target.Depth;
+
+    /// <summary>Aims the light's orthographic box at a region (centre and half extent in world units).</summary>
+    public void Fit(Vector3 lightDirection, Vector3 centre, float halfExtent, float depthRange)
+    {
+        var up = MathF.Abs(Vector3.Dot(lightDirection, Vector3.UnitY)) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var rotation = Quat.LookRotation(lightDirection, up);
+        // Snap the centre to whole texels in light space so shadows do not crawl while the camera moves.
+        var inv = Quaternion.Inverse(rotation);
+        var local = Vector3.Transform(centre, inv);
+        float texel = 2f * halfExtent / size;
+        local.X = MathF.Floor(local.X / texel) * texel;
+        local.Y = MathF.Floor(local.Y / texel) * texel;
+        var snapped = Vector3.Transform(local, rotation);
+        var eye = snapped - lightDirection * depthRange * 0.5f;
+        lightView = ViewMath.View(eye, rotation);
+        lightProjection = ViewMath.Orthographic(halfExtent, halfExtent, 0.05f, depthRange);
+        lightViewProjection = Matrix4x4.Multiply(lightProjection, lightView);
+    }
+
+    public void Dispose()
+    {
+        Rlgl.UnloadTexture(target.Depth.Id);
+        Rlgl.UnloadFramebuffer(target.Id);
+    }
+}

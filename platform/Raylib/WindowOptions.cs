@@ -1,0 +1,17 @@
+namespace Engine.Raylib;
+
+/// <summary>How the game window is opened.</summary>
+public sealed class WindowOptions
+{
+    public int width = 540;
+    public int height = 960;
+    public string title = "Forgeline";
+    public bool resizable = true;
+    /// <summary>Frames per second to aim for; 0 or less runs unthrottled.</summary>
+    public int targetFps = 60;
+    /// <summary>Multisample anti-aliasing (4×) for the scene.</summary>
+    public bool msaa = true;
+    public bool vsync;
+    /// <summary>Opens the window hidden (tests, offscreen captures).</summary>
+    public bool hidden;
+}

@@ -1,0 +1,171 @@
+using System;
+using System.IO;
+using System.Numerics;
+using Engine.Raylib;
+
+namespace Engine.Raylib.Tests;
+
+[Collection("window")]
+public sealed class PassTests : IDisposable
+{
+    private readonly WindowFixture fixture;
+    private readonly EngineHost host = new(new EngineOptions { echoLogToStderr = false });
+
+    public PassTests(WindowFixture fixture) => this.fixture = fixture;
+
+    public void Dispose() => host.Dispose();
+
+    private static bool Magenta(Raylib_cs.Color c) => c.R > 200 && c.B > 200 && c.G < 60;
+
+    [WindowFact]
+    public void OutlineRimsTheObjectOnlyWhileEnabled()
+    {
+        SceneKit.Camera(new Vector3(0, 0, -10), Color.black);
+        var cube = SceneKit.Box("Cube", Vector3.Zero, 2f, new Color(0.2f, 0.6f, 0.2f));
+        var outline = cube.gameObject.AddComponent<Outline>();
+        outline.color = new Color(1f, 0f, 1f);
+        outline.width = 6f;
+
+        var on = new Picture(SceneKit.Shoot(fixture, host, "outline-on"));
+        var rim = on.Centroid(Magenta);
+        outline.enabled = false;
+        var off = new Picture(SceneKit.Shoot(fixture, host, "outline-off"));
+
+        Assert.True(rim.count > 200, $"only {rim.count} outline pixels");
+        // The rim surrounds the cube: centred on it, and the cube's own face is not covered.
+        Assert.InRange(rim.x, 260f, 280f);
+        Assert.InRange(rim.y, 470f, 490f);
+        Assert.False(Magenta(on[270, 480]));
+        Assert.Equal(0, off.Centroid(Magenta).count);
+    }
+
+    [WindowFact]
+    public void ShadowFallsOnTheGroundOnlyWhenCastAndReceived()
+    {
+        SceneKit.Camera(new Vector3(0, 8, -8), new Color(0.5f, 0.7f, 0.9f), lookAt: Vector3.Zero);
+        SceneKit.Sun(new Vector3(0, -1, 0));
+        var ground = SceneKit.Box("Ground", Vector3.Zero, 1f, Color.white, Mesh.plane);
+        ground.transform.localScale = new Vector3(20, 1, 20);
+        var caster = SceneKit.Box("Caster", new Vector3(0, 1.5f, 0), 1.5f, Color.red);
+        caster.transform.localScale = new Vector3(1.5f, 0.2f, 1.5f);
+
+        Raylib_cs.Color GroundBelow(string name)
+        {
+            var pic = new Picture(SceneKit.Shoot(fixture, host, name));
+            var cam = LiveList<Camera>.Of(host)[0];
+            // A ground point under the caster that the caster itself does not hide from the camera.
+            var s = cam.WorldToScreenPoint(new Vector3(0, 0, 0.55f));
+            return pic.AtScreen(s.X, s.Y);
+        }
+
+        var shadowed = GroundBelow("shadow-on");
+        caster.castShadows = false;
+        var notCast = GroundBelow("shadow-not-cast");
+        caster.castShadows = true;
+        ground.receiveShadows = false;
+        var notReceived = GroundBelow("shadow-not-received");
+
+        Assert.True(SceneKit.Brightness(shadowed) + 150 < SceneKit.Brightness(notCast),
+            $"shadowed {SceneKit.Brightness(shadowed)} vs lit {SceneKit.Brightness(notCast)}");
+        Assert.True(SceneKit.Brightness(shadowed) + 150 < SceneKit.Brightness(notReceived));
+    }
+
+    public static TheoryData<string> WorldDrawings => new() { "line", "sprite", "round sprite", "text", "debug line" };
+
+    [WindowTheory]
+    [MemberData(nameof(WorldDrawings))]
+    public void WorldSpaceDrawingsShowTheirColourWhereTheyAre(string kind)
+    {
+        SceneKit.Camera(new Vector3(0, 0, -10), Color.black);
+        var go = new GameObject(kind);
+        go.transform.position = new Vector3(2, 0, 0);
+        var yellow = new Color(1f, 1f, 0f);
+        switch (kind)
+        {
+            case "line":
+                var line = go.AddComponent<LineRenderer>();
+                line.useWorldSpace = false;
+                line.width = 0.5f;
+                line.color = yellow;
+                line.positionCount = 3;
+                line.SetPosition(0, new Vector3(-0.5f, 0, 0));
+                line.SetPosition(1, new Vector3(0, 0, 0));
+                line.SetPosition(2, new Vector3(0.5f, 0, 0));
+                break;
+            case "sprite":
+            case "round sprite":
+                var sprite = go.AddComponent<SpriteRenderer>();
+                sprite.color = yellow;
+                sprite.round = kind == "round sprite";
+                sprite.faceCamera = true;
+                break;
+            case "text":
+                var text = go.AddComponent<TextMesh>();
+                text.text = "88";
+                text.characterSize = 1.5f;
+                text.color = yellow;
+                break;
+            default:
+                go.AddComponent<Camera>().enabled = false;
+                Debug.DrawLine(new Vector3(1.5f, -1f, 0), new Vector3(2.5f, 1f, 0), yellow, 1f);
+                break;
+        }
+
+        var pic = new Picture(SceneKit.Shoot(fixture, host, "world-" + kind.Replace(' ', '-')));
+        var found = pic.Centroid(c => c.R > 200 && c.G > 200 && c.B < 80);
+        var cam = LiveList<Camera>.Of(host)[0];
+        var expected = cam.WorldToScreenPoint(new Vector3(2, 0, 0));
+
+        Assert.True(found.count > 10, $"{kind}: only {found.count} yellow pixels");
+        Assert.InRange(found.x, expected.X - 25, expected.X + 25);
+        Assert.InRange(pic.height - found.y, expected.Y - 25, expected.Y + 25);
+    }
+
+    [WindowFact]
+    public void DebugLineDisappearsAfterItsDuration()
+    {
+        SceneKit.Camera(new Vector3(0, 0, -10), Color.black);
+        Debug.DrawLine(new Vector3(-2, 0, 0), new Vector3(2, 0, 0), Color.green, 0.1f);
+        static bool Green(Raylib_cs.Color c) => c.G > 200 && c.R < 60 && c.B < 60;
+
+        var early = new Picture(SceneKit.Shoot(fixture, host, "debug-early", frames: 1));
+        var late = new Picture(SceneKit.Shoot(fixture, host, "debug-late", frames: 10));
+
+        Assert.True(early.Centroid(Green).count > 20);
+        Assert.Equal(0, late.Centroid(Green).count);
+    }
+
+    [WindowFact]
+    public void CaptureWritesAPictureOfAnySizeWithTheUiLaidOutForIt()
+    {
+        var cam = SceneKit.Camera(new Vector3(0, 0, -10), new Color(0.1f, 0.1f, 0.3f));
+        SceneKit.Box("Cube", Vector3.Zero, 2f, Color.red);
+        var canvasGo = new GameObject("Canvas", rectTransform: true);
+        canvasGo.AddComponent<Canvas>();
+        var bar = new GameObject("Bar", rectTransform: true);
+        bar.transform.SetParent(canvasGo.transform, false);
+        ((RectTransform)bar.transform).Stretch(0, 1820, 0, 0); // the top 100 canvas units
+        bar.AddComponent<Image>().color = Color.green;
+        SceneKit.Shoot(fixture, host, "before-capture", frames: 1);
+        var path = Path.Combine(fixture.folder, "capture-1242x2688.png");
+
+        RenderCapture.Of(host).Capture(new[] { cam }, 1242, 2688, path);
+
+        var pic = new Picture(path);
+        Assert.Equal(1242, pic.width);
+        Assert.Equal(2688, pic.height);
+        var centre = pic[621, 1344];
+        Assert.True(centre.R > 150 && centre.G < 70, "the cube is not at the centre of the capture");
+        // The bar spans the full width at the top of this size, not of the window's.
+        Assert.True(pic[1230, 20].G > 200 && pic[1230, 20].R < 60, "the UI was not laid out for the capture size");
+        Assert.Equal(540, Screen.width);
+    }
+
+    [Fact]
+    public void CaptureWithoutAWindowSaysSo()
+    {
+        var capture = RenderCapture.Of(host);
+        var error = Assert.Throws<InvalidOperationException>(() => capture.Capture(Array.Empty<Camera>(), 10, 10, "x.png"));
+        Assert.Contains("headless", error.Message);
+    }
+}
