@@ -24,8 +24,7 @@ public static class Program
         }
         if (!options.headless && !WindowRun.CanOpen(out var reason))
         {
-            Console.Error.WriteLine($"forgeline: no display to open a window on ({reason}). " +
-                                    "Run with --headless, or under a virtual display: xvfb-run -a dotnet run --project app -c Release");
+            Console.Error.WriteLine($"forgeline: {reason}");
             return ExitUsage;
         }
 
