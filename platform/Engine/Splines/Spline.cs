@@ -206,6 +206,9 @@ public sealed class Spline : Behaviour
             }
         }
 
+        // The first and last table steps may reach past the range.
+        best = Math.Clamp(best, from, to);
+
         // Refine on the true curve within one table step either side (golden-section search).
         double lo = Math.Max(from, best - 1.0 / m), hi = Math.Min(to, best + 1.0 / m);
         const double ratio = 0.6180339887498949;
