@@ -1,0 +1,54 @@
+using System;
+using System.Collections.Generic;
+
+namespace Engine;
+
+/// <summary>
+/// Advances every live animator once per frame, after Update, the timed routines and the tweens, by the
+/// frame's game time. Animators join when enabled and leave when disabled; the tick allocates nothing.
+/// </summary>
+public sealed class AnimationService : EngineService
+{
+    private readonly List<Animator> animators = new();
+
+    public override int order => 20;
+
+    public int count => animators.Count;
+
+    internal void Add(Animator animator)
+    {
+        if (animator.serviceSlot >= 0) return;
+        animator.serviceSlot = animators.Count;
+        animators.Add(animator);
+    }
+
+    internal void Remove(Animator animator)
+    {
+        int slot = animator.serviceSlot;
+        if (slot < 0) return;
+        int last = animators.Count - 1;
+        var moved = animators[last];
+        animators[slot] = moved;
+        moved.serviceSlot = slot;
+        animators.RemoveAt(last);
+        animator.serviceSlot = -1;
+    }
+
+    protected internal override void AfterUpdate()
+    {
+        float dt = Time.deltaTime;
+        // Animators do not call game code, so the list cannot change during the pass.
+        for (int i = 0; i < animators.Count; i++)
+        {
+            var a = animators[i];
+            try
+            {
+                a.Tick(dt);
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e, a);
+            }
+        }
+    }
+}

@@ -1,0 +1,594 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Plays an <see cref="AnimatorController"/>: keeps the parameter values of this object, runs the state
+/// machine and writes the clips' poses to the transforms below it, blending over transition durations.
+/// Parameters can be read and written before the first tick (also on a freshly made copy). Ticks run in
+/// the <see cref="AnimationService"/> while the animator is enabled and active.
+/// </summary>
+public sealed class Animator : Behaviour
+{
+    private const int ChannelCount = 9;
+
+    [Serialized] private AnimatorController? controllerRef;
+    [Serialized] private float speedValue = 1f;
+
+    internal int serviceSlot = -1;
+
+    // Per-animator state, rebuilt when the controller changes.
+    private AnimatorController? boundController;
+    private int boundVersion = -1;
+    private ParameterValue[] values = Array.Empty<ParameterValue>();
+    private Target[] targets = Array.Empty<Target>();
+    private int[][] stateBindings = Array.Empty<int[]>();
+    private float[] poseA = Array.Empty<float>();
+    private float[] poseB = Array.Empty<float>();
+    private List<int>? warnedHashes;
+
+    private AnimatorState? current;
+    private float currentTime;
+    private AnimatorState? next;
+    private float nextTime;
+    private float transitionElapsed;
+    private float transitionDuration;
+
+    private struct ParameterValue
+    {
+        public AnimatorControllerParameterType type;
+        public float f;
+        public int i;
+        public bool b;
+    }
+
+    private struct Target
+    {
+        public Transform transform;
+        public Vector3 restPosition;
+        public Vector3 restEuler;
+        public Vector3 restScale;
+        public bool position, rotation, scale;
+    }
+
+    /// <summary>A stable id of a parameter or state name, the same in every run.</summary>
+    public static int StringToHash(string name)
+    {
+        // FNV-1a over the UTF-16 code units.
+        unchecked
+        {
+            uint h = 2166136261;
+            foreach (char c in name ?? "")
+            {
+                h ^= c;
+                h *= 16777619;
+            }
+            return (int)h;
+        }
+    }
+
+    public AnimatorController? runtimeAnimatorController
+    {
+        get => controllerRef;
+        set
+        {
+            if (ReferenceEquals(controllerRef, value)) return;
+            controllerRef = value;
+            boundController = null;
+            boundVersion = -1;
+        }
+    }
+
+    /// <summary>Playback speed multiplier of every state.</summary>
+    public float speed
+    {
+        get => speedValue;
+        set => speedValue = value;
+    }
+
+    public bool hasController => controllerRef is not null;
+
+    // ---- parameters ----
+
+    public void SetFloat(string name, float value)
+    {
+        int i = Find(StringToHash(name), name, AnimatorControllerParameterType.Float, "float");
+        if (i >= 0) values[i].f = value;
+    }
+
+    public void SetFloat(int id, float value)
+    {
+        int i = Find(id, null, AnimatorControllerParameterType.Float, "float");
+        if (i >= 0) values[i].f = value;
+    }
+
+    public float GetFloat(string name) => GetFloat(StringToHash(name));
+
+    public float GetFloat(int id)
+    {
+        int i = Find(id, null, AnimatorControllerParameterType.Float, "float");
+        return i >= 0 ? values[i].f : 0f;
+    }
+
+    public void SetInteger(string name, int value)
+    {
+        int i = Find(StringToHash(name), name, AnimatorControllerParameterType.Int, "integer");
+        if (i >= 0) values[i].i = value;
+    }
+
+    public void SetInteger(int id, int value)
+    {
+        int i = Find(id, null, AnimatorControllerParameterType.Int, "integer");
+        if (i >= 0) values[i].i = value;
+    }
+
+    public int GetInteger(string name) => GetInteger(StringToHash(name));
+
+    public int GetInteger(int id)
+    {
+        int i = Find(id, null, AnimatorControllerParameterType.Int, "integer");
+        return i >= 0 ? values[i].i : 0;
+    }
+
+    public void SetBool(string name, bool value)
+    {
+        int i = Find(StringToHash(name), name, AnimatorControllerParameterType.Bool, "bool");
+        if (i >= 0) values[i].b = value;
+    }
+
+    public void SetBool(int id, bool value)
+    {
+        int i = Find(id, null, AnimatorControllerParameterType.Bool, "bool");
+        if (i >= 0) values[i].b = value;
+    }
+
+    public bool GetBool(string name) => GetBool(StringToHash(name));
+
+    public bool GetBool(int id)
+    {
+        int i = Find(id, null, AnimatorControllerParameterType.Bool, "bool");
+        return i >= 0 && values[i].b;
+    }
+
+    /// <summary>Sets a trigger; it stays set until a transition that tests it fires (or it is reset).</summary>
+    public void SetTrigger(string name)
+    {
+        int i = Find(StringToHash(name), name, AnimatorControllerParameterType.Trigger, "trigger");
+        if (i >= 0) values[i].b = true;
+    }
+
+    public void SetTrigger(int id)
+    {
+        int i = Find(id, null, AnimatorControllerParameterType.Trigger, "trigger");
+        if (i >= 0) values[i].b = true;
+    }
+
+    public void ResetTrigger(string name) => ResetTrigger(StringToHash(name));
+
+    public void ResetTrigger(int id)
+    {
+        int i = Find(id, null, AnimatorControllerParameterType.Trigger, "trigger");
+        if (i >= 0) values[i].b = false;
+    }
+
+    /// <summary>Whether a trigger is set and not yet consumed.</summary>
+    public bool IsTriggerSet(int id)
+    {
+        int i = Find(id, null, AnimatorControllerParameterType.Trigger, "trigger");
+        return i >= 0 && values[i].b;
+    }
+
+    public bool IsTriggerSet(string name) => IsTriggerSet(StringToHash(name));
+
+    public bool HasParameter(int id)
+    {
+        if (!EnsureBound()) return false;
+        return boundController!.IndexOfParameter(id) >= 0;
+    }
+
+    // ---- states ----
+
+    /// <summary>Switches to a state at once (no blend), at <paramref name="normalizedTime"/>; a running transition is dropped.</summary>
+    public void Play(string stateName, int layer = -1, float normalizedTime = 0f)
+    {
+        var state = FindStateOrWarn(StringToHash(stateName), stateName);
+        if (state is not null) PlayState(state, normalizedTime);
+    }
+
+    public void Play(int stateNameHash, int layer = -1, float normalizedTime = 0f)
+    {
+        var state = FindStateOrWarn(stateNameHash, null);
+        if (state is not null) PlayState(state, normalizedTime);
+    }
+
+    private void PlayState(AnimatorState state, float normalizedTime)
+    {
+        current = state;
+        currentTime = normalizedTime;
+        next = null;
+    }
+
+    /// <summary>Blends from what plays now to a state over <paramref name="durationSeconds"/>.</summary>
+    public void CrossFade(string stateName, float durationSeconds, float normalizedTime = 0f)
+    {
+        var state = FindStateOrWarn(StringToHash(stateName), stateName);
+        if (state is null) return;
+        StartTransition(state, durationSeconds, normalizedTime);
+    }
+
+    public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layerIndex = 0)
+    {
+        EnsureBound();
+        return Info(current, currentTime);
+    }
+
+    /// <summary>The state being blended to; empty when no transition runs.</summary>
+    public AnimatorStateInfo GetNextAnimatorStateInfo(int layerIndex = 0)
+    {
+        EnsureBound();
+        return Info(next, nextTime);
+    }
+
+    public bool IsInTransition(int layerIndex = 0) => next is not null;
+
+    /// <summary>Advances the state machine and writes the pose now, outside the frame loop (tests, tools).</summary>
+    public void Update(float deltaTime) => Tick(deltaTime);
+
+    /// <summary>Binds the controller again, taking the current local placement of the driven transforms as their rest pose.</summary>
+    public void Rebind()
+    {
+        boundVersion = -1;
+        EnsureBound();
+    }
+
+    // ---- lifecycle ----
+
+    protected override void OnEnable() => EngineHost.Require().GetService<AnimationService>().Add(this);
+
+    protected override void OnDisable()
+    {
+        if (EngineHost.Current is { } host && host.TryGetService<AnimationService>(out var service)) service.Remove(this);
+    }
+
+    // ---- the tick ----
+
+    internal void Tick(float dt)
+    {
+        if (!EnsureBound() || current is null) return;
+
+        float advanceCurrent = dt * EffectiveSpeed(current) / StateLength(current);
+        float previousTime = currentTime;
+        currentTime += advanceCurrent;
+        if (next is not null)
+        {
+            nextTime += dt * EffectiveSpeed(next) / StateLength(next);
+            transitionElapsed += dt;
+            if (transitionElapsed >= transitionDuration)
+            {
+                current = next;
+                currentTime = nextTime;
+                previousTime = currentTime;
+                next = null;
+            }
+        }
+
+        if (next is null) CheckTransitions(previousTime);
+
+        WritePose();
+    }
+
+    private void CheckTransitions(float previousTime)
+    {
+        var ctrl = boundController!;
+        foreach (var t in ctrl.anyStateTransitions)
+        {
+            if (!t.canTransitionToSelf && ReferenceEquals(t.destination, current)) continue;
+            if (TryFire(t, previousTime)) return;
+        }
+        foreach (var t in current!.transitions)
+            if (TryFire(t, previousTime)) return;
+    }
+
+    private bool TryFire(AnimatorStateTransition t, float previousTime)
+    {
+        if (t.hasExitTime && !ExitTimeReached(t.exitTime, previousTime)) return false;
+        if (!t.hasExitTime && t.conditions.Count == 0) return false; // would fire every tick
+        foreach (var c in t.conditions)
+            if (!ConditionHolds(c)) return false;
+        // Consume the triggers this transition tested.
+        foreach (var c in t.conditions)
+        {
+            int i = boundController!.IndexOfParameter(c.parameterHash);
+            if (values[i].type == AnimatorControllerParameterType.Trigger) values[i].b = false;
+        }
+        StartTransition(t.destination, t.duration, t.offset);
+        return true;
+    }
+
+    private bool ExitTimeReached(float exitTime, float previousTime)
+    {
+        if (current!.motion is not { loop: true }) return currentTime >= exitTime;
+        // A looping state passes its exit time once per loop.
+        return MathF.Floor(currentTime - exitTime) > MathF.Floor(previousTime - exitTime) || currentTime == exitTime;
+    }
+
+    private bool ConditionHolds(in AnimatorCondition c)
+    {
+        int i = boundController!.IndexOfParameter(c.parameterHash);
+        if (i < 0) return false;
+        ref var v = ref values[i];
+        float number = v.type == AnimatorControllerParameterType.Int ? v.i : v.f;
+        return c.mode switch
+        {
+            AnimatorConditionMode.If => v.b,
+            AnimatorConditionMode.IfNot => !v.b,
+            AnimatorConditionMode.Greater => number > c.threshold,
+            AnimatorConditionMode.Less => number < c.threshold,
+            AnimatorConditionMode.Equals => number == c.threshold,
+            AnimatorConditionMode.NotEqual => number != c.threshold,
+            _ => false,
+        };
+    }
+
+    private void StartTransition(AnimatorState destination, float duration, float normalizedStart)
+    {
+        if (current is null || !(duration > 0f))
+        {
+            current = destination;
+            currentTime = normalizedStart;
+            next = null;
+            return;
+        }
+        next = destination;
+        nextTime = normalizedStart;
+        transitionElapsed = 0f;
+        transitionDuration = duration;
+    }
+
+    private float EffectiveSpeed(AnimatorState state)
+    {
+        float s = speedValue * state.speed;
+        if (state.speedParameter is not null)
+        {
+            int i = boundController!.IndexOfParameter(state.speedParameterHash);
+            if (i >= 0) s *= values[i].f;
+        }
+        return s;
+    }
+
+    private static float StateLength(AnimatorState state)
+    {
+        float length = state.motion?.length ?? 0f;
+        return length > 0f ? length : 1f;
+    }
+
+    private static float SampleTime(AnimatorState state, float normalizedTime)
+    {
+        float length = StateLength(state);
+        if (state.motion is { loop: true })
+        {
+            float f = normalizedTime - MathF.Floor(normalizedTime);
+            return f * length;
+        }
+        return Math.Clamp(normalizedTime, 0f, 1f) * length;
+    }
+
+    private void WritePose()
+    {
+        Sample(current!, currentTime, poseA);
+        float w = 0f;
+        if (next is not null)
+        {
+            Sample(next, nextTime, poseB);
+            w = transitionDuration > 0f ? Math.Clamp(transitionElapsed / transitionDuration, 0f, 1f) : 1f;
+        }
+
+        for (int t = 0; t < targets.Length; t++)
+        {
+            ref var target = ref targets[t];
+            var tr = target.transform;
+            if (tr.isDestroyed) continue;
+            int o = t * ChannelCount;
+            if (target.position)
+            {
+                var p = new Vector3(poseA[o], poseA[o + 1], poseA[o + 2]);
+                if (w > 0f) p = Vector3.Lerp(p, new Vector3(poseB[o], poseB[o + 1], poseB[o + 2]), w);
+                tr.localPosition = p;
+            }
+            if (target.rotation)
+            {
+                var r = Quat.Euler(poseA[o + 3], poseA[o + 4], poseA[o + 5]);
+                if (w > 0f) r = Quaternion.Slerp(r, Quat.Euler(poseB[o + 3], poseB[o + 4], poseB[o + 5]), w);
+                tr.localRotation = r;
+            }
+            if (target.scale)
+            {
+                var s = new Vector3(poseA[o + 6], poseA[o + 7], poseA[o + 8]);
+                if (w > 0f) s = Vector3.Lerp(s, new Vector3(poseB[o + 6], poseB[o + 7], poseB[o + 8]), w);
+                tr.localScale = s;
+            }
+        }
+    }
+
+    /// <summary>The rest pose with the state's clip laid over it.</summary>
+    private void Sample(AnimatorState state, float normalizedTime, float[] pose)
+    {
+        for (int t = 0; t < targets.Length; t++)
+        {
+            ref var target = ref targets[t];
+            int o = t * ChannelCount;
+            pose[o] = target.restPosition.X;
+            pose[o + 1] = target.restPosition.Y;
+            pose[o + 2] = target.restPosition.Z;
+            pose[o + 3] = target.restEuler.X;
+            pose[o + 4] = target.restEuler.Y;
+            pose[o + 5] = target.restEuler.Z;
+            pose[o + 6] = target.restScale.X;
+            pose[o + 7] = target.restScale.Y;
+            pose[o + 8] = target.restScale.Z;
+        }
+        var clip = state.motion;
+        if (clip is null) return;
+        float time = SampleTime(state, normalizedTime);
+        var map = stateBindings[state.index];
+        var curves = clip.curves;
+        for (int b = 0; b < map.Length && b < curves.Count; b++)
+        {
+            int t = map[b];
+            if (t < 0) continue;
+            pose[t * ChannelCount + (int)curves[b].property] = curves[b].curve.Evaluate(time);
+        }
+    }
+
+    // ---- binding ----
+
+    private bool EnsureBound()
+    {
+        var ctrl = controllerRef;
+        if (ctrl is null) return false;
+        if (ReferenceEquals(ctrl, boundController) && boundVersion == ctrl.version) return true;
+        Bind(ctrl);
+        return true;
+    }
+
+    private void Bind(AnimatorController ctrl)
+    {
+        bool sameController = ReferenceEquals(ctrl, boundController);
+        var oldValues = values;
+        var oldController = boundController;
+
+        // Parameters: start from the defaults, keep values already set under the same controller.
+        var ps = ctrl.parameters;
+        values = new ParameterValue[ps.Count];
+        for (int i = 0; i < ps.Count; i++)
+        {
+            var p = ps[i];
+            values[i] = new ParameterValue { type = p.type, f = p.defaultFloat, i = p.defaultInt, b = p.defaultBool };
+            if (sameController && oldController is not null)
+            {
+                for (int j = 0; j < oldValues.Length && j < oldController.parameters.Count; j++)
+                    if (oldController.parameters[j].nameHash == p.nameHash && oldValues[j].type == p.type) values[i] = oldValues[j];
+            }
+        }
+
+        // Targets: one per distinct path that any clip drives.
+        var targetList = new List<Target>();
+        var pathIndex = new Dictionary<string, int>();
+        var states = ctrl.states;
+        stateBindings = new int[states.Count][];
+        for (int s = 0; s < states.Count; s++)
+        {
+            var clip = states[s].motion;
+            if (clip is null)
+            {
+                stateBindings[s] = Array.Empty<int>();
+                continue;
+            }
+            var curves = clip.curves;
+            var map = new int[curves.Count];
+            for (int b = 0; b < curves.Count; b++)
+            {
+                var binding = curves[b];
+                if (!pathIndex.TryGetValue(binding.path, out int t))
+                {
+                    var tr = binding.path.Length == 0 ? transform : transform.Find(binding.path);
+                    if (tr is null)
+                    {
+                        Debug.LogWarning($"Animator on {name}: clip {clip.name} drives \"{binding.path}\", which does not exist.", this);
+                        t = -1;
+                    }
+                    else
+                    {
+                        t = targetList.Count;
+                        targetList.Add(RestOf(tr));
+                    }
+                    pathIndex.Add(binding.path, t);
+                }
+                map[b] = t;
+                if (t < 0) continue;
+                var target = targetList[t];
+                int channel = (int)binding.property;
+                if (channel < 3) target.position = true;
+                else if (channel < 6) target.rotation = true;
+                else target.scale = true;
+                targetList[t] = target;
+            }
+            stateBindings[s] = map;
+        }
+        targets = targetList.ToArray();
+        poseA = new float[targets.Length * ChannelCount];
+        poseB = new float[targets.Length * ChannelCount];
+
+        if (!sameController || current is null || current.index >= states.Count || !ReferenceEquals(states[current.index], current))
+        {
+            current = ctrl.defaultState;
+            currentTime = 0f;
+            next = null;
+        }
+        boundController = ctrl;
+        boundVersion = ctrl.version;
+    }
+
+    private static Target RestOf(Transform tr)
+    {
+        var euler = Quat.ToEuler(tr.localRotation);
+        return new Target
+        {
+            transform = tr,
+            restPosition = tr.localPosition,
+            restEuler = euler,
+            restScale = tr.localScale,
+        };
+    }
+
+    private int Find(int id, string? parameterName, AnimatorControllerParameterType type, string kind)
+    {
+        if (!EnsureBound())
+        {
+            WarnOnce(0, $"Animator on {name} has no controller; the {kind} parameter is ignored.");
+            return -1;
+        }
+        int i = boundController!.IndexOfParameter(id);
+        if (i < 0)
+        {
+            WarnOnce(id, $"Animator on {name}: parameter {parameterName ?? id.ToString()} does not exist.");
+            return -1;
+        }
+        if (values[i].type != type)
+        {
+            WarnOnce(id, $"Animator on {name}: parameter {boundController.parameters[i].name} is not a {kind}.");
+            return -1;
+        }
+        return i;
+    }
+
+    private AnimatorState? FindStateOrWarn(int hash, string? stateName)
+    {
+        if (!EnsureBound())
+        {
+            WarnOnce(0, $"Animator on {name} has no controller; nothing to play.");
+            return null;
+        }
+        var state = boundController!.FindState(hash);
+        if (state is null) WarnOnce(hash, $"Animator on {name}: state {stateName ?? hash.ToString()} could not be found.");
+        return state;
+    }
+
+    /// <summary>A designer mistake is reported once per animator and name, not every frame.</summary>
+    private void WarnOnce(int hash, string message)
+    {
+        warnedHashes ??= new List<int>();
+        if (warnedHashes.Contains(hash)) return;
+        warnedHashes.Add(hash);
+        Debug.LogWarning(message, this);
+    }
+
+    private AnimatorStateInfo Info(AnimatorState? state, float normalizedTime)
+    {
+        if (state is null) return default;
+        return new AnimatorStateInfo(state.nameHash, normalizedTime, StateLength(state),
+            EffectiveSpeed(state), state.motion is { loop: true });
+    }
+}

@@ -1,0 +1,244 @@
+using System.Linq;
+using System.Numerics;
+
+namespace Engine.Tests.Animation;
+
+public class AnimatorTests : HostTest
+{
+    private static readonly int AnimIntWeapon = Animator.StringToHash("Weapon");
+
+    /// <summary>
+    /// Idle (looping, arm at rest) → Walk when MoveSpeed > 0.1, back when below; any state → Attack on the
+    /// trigger (0.5 s, arm raised), Attack → Idle at its end; Armed when Weapon == 1 from Idle; a bool "Pressed".
+    /// </summary>
+    private AnimatorController MakeController()
+    {
+        var c = DataAsset.Create<AnimatorController>("Fighter");
+        c.AddParameter("MoveSpeed", AnimatorControllerParameterType.Float);
+        c.AddParameter("Weapon", AnimatorControllerParameterType.Int);
+        c.AddParameter("Pressed", AnimatorControllerParameterType.Bool);
+        c.AddParameter("Attack", AnimatorControllerParameterType.Trigger);
+        c.AddParameter("Victory", AnimatorControllerParameterType.Trigger);
+        c.AddParameter("SpeedMod", AnimatorControllerParameterType.Float).defaultFloat = 1f;
+
+        var idle = c.AddState("Idle", new AnimationClip("idle", loop: true) { length = 1f });
+        var walkClip = new AnimationClip("walk", loop: true)
+            .SetCurve("Arm", AnimatedProperty.LocalEulerX, AnimationCurve.Linear(0f, 0f, 1f, 90f));
+        var walk = c.AddState("Walk", walkClip);
+        var attackClip = new AnimationClip("attack")
+            .SetCurve("Arm", AnimatedProperty.LocalPositionY, AnimationCurve.Linear(0f, 0f, 0.5f, 1f));
+        var attack = c.AddState("Attack", attackClip);
+        var armed = c.AddState("Armed");
+        armed.speedParameter = "SpeedMod";
+
+        idle.AddTransition(walk).AddCondition(AnimatorConditionMode.Greater, "MoveSpeed", 0.1f);
+        walk.AddTransition(idle).AddCondition(AnimatorConditionMode.Less, "MoveSpeed", 0.1f);
+        idle.AddTransition(armed).AddCondition(AnimatorConditionMode.Equals, "Weapon", 1f);
+        c.AddAnyStateTransition(attack).AddCondition(AnimatorConditionMode.If, "Attack");
+        attack.AddTransition(idle).WithExitTime(1f);
+        return c;
+    }
+
+    private (Animator animator, Transform arm) MakeFighter(AnimatorController controller)
+    {
+        var go = new GameObject("Fighter");
+        var arm = new GameObject("Arm").transform;
+        arm.SetParent(go.transform, false);
+        arm.localPosition = new Vector3(0.5f, 0f, 0f);
+        var animator = go.AddComponent<Animator>();
+        animator.runtimeAnimatorController = controller;
+        return (animator, arm);
+    }
+
+    private bool InState(Animator a, string name) => a.GetCurrentAnimatorStateInfo(0).IsName(name);
+
+    [Fact]
+    public void Parameters_read_back_by_name_and_by_id()
+    {
+        var (a, _) = MakeFighter(MakeController());
+        a.SetFloat("MoveSpeed", 2.5f);
+        a.SetInteger(AnimIntWeapon, 3);
+        a.SetBool("Pressed", true);
+        Assert.Equal(2.5f, a.GetFloat(Animator.StringToHash("MoveSpeed")));
+        Assert.Equal(3, a.GetInteger("Weapon"));
+        Assert.True(a.GetBool(Animator.StringToHash("Pressed")));
+        Assert.Equal(1f, a.GetFloat("SpeedMod"));
+        Assert.Empty(host.log.Entries);
+    }
+
+    [Fact]
+    public void Unknown_or_mistyped_parameters_are_ignored_with_one_warning_each()
+    {
+        var (a, _) = MakeFighter(MakeController());
+        for (int i = 0; i < 3; i++) a.SetFloat("Nope", 1f);
+        a.SetFloat("Weapon", 2f);
+        Assert.Equal(0f, a.GetFloat("Nope"));
+        Assert.Equal(0, a.GetInteger("Weapon"));
+        var warnings = host.log.Entries.Where(e => e.level == LogLevel.Warning).ToList();
+        Assert.Equal(2, warnings.Count);
+        Assert.Contains("Nope", warnings[0].message);
+    }
+
+    [Fact]
+    public void String_hash_is_stable_and_tells_names_apart()
+    {
+        Assert.Equal(Animator.StringToHash("Attack"), Animator.StringToHash("Attack"));
+        Assert.NotEqual(Animator.StringToHash("Attack"), Animator.StringToHash("attack"));
+        Assert.NotEqual(Animator.StringToHash("GetSword"), Animator.StringToHash("GetShield"));
+    }
+
+    [Fact]
+    public void Trigger_is_consumed_by_one_transition_only()
+    {
+        var (a, _) = MakeFighter(MakeController());
+        Frame();
+        a.SetTrigger("Attack");
+        a.SetTrigger("Attack");
+        Frame();
+        Assert.True(InState(a, "Attack"));
+        Assert.False(a.IsTriggerSet("Attack"));
+        float startedAt = a.GetCurrentAnimatorStateInfo().normalizedTime;
+        Frame();
+        // Not restarted by the second set: the attack keeps playing.
+        Assert.True(a.GetCurrentAnimatorStateInfo().normalizedTime > startedAt);
+    }
+
+    [Fact]
+    public void A_trigger_no_transition_tests_stays_set_until_reset()
+    {
+        var (a, _) = MakeFighter(MakeController());
+        a.SetTrigger("Victory");
+        Frame(5);
+        Assert.True(a.IsTriggerSet("Victory"));
+        a.ResetTrigger("Victory");
+        Assert.False(a.IsTriggerSet("Victory"));
+    }
+
+    [Theory]
+    [InlineData("MoveSpeed", 0.5f, "Walk")]
+    [InlineData("MoveSpeed", 0.05f, "Idle")]
+    [InlineData("Weapon", 1f, "Armed")]
+    [InlineData("Weapon", 2f, "Idle")]
+    public void Transition_fires_when_its_condition_holds(string parameter, float value, string expected)
+    {
+        var (a, _) = MakeFighter(MakeController());
+        if (parameter == "Weapon") a.SetInteger(parameter, (int)value);
+        else a.SetFloat(parameter, value);
+        Frame(2);
+        Assert.True(InState(a, expected), $"expected {expected}");
+    }
+
+    [Fact]
+    public void Exit_time_returns_from_a_finished_clip()
+    {
+        var (a, _) = MakeFighter(MakeController());
+        a.Play("Attack");
+        Frame(24); // 0.48 s of a 0.5 s clip
+        Assert.True(InState(a, "Attack"));
+        Assert.False(a.GetCurrentAnimatorStateInfo().isFinished);
+        Frame(2);
+        Assert.True(InState(a, "Idle"));
+    }
+
+    [Fact]
+    public void Play_switches_at_once_and_warns_about_unknown_states()
+    {
+        var (a, _) = MakeFighter(MakeController());
+        a.Play("Walk");
+        Assert.True(InState(a, "Walk"));
+        Assert.Equal(0f, a.GetCurrentAnimatorStateInfo().normalizedTime);
+        a.Play("Dance");
+        Assert.True(InState(a, "Walk"));
+        Assert.Contains(host.log.Entries, e => e.level == LogLevel.Warning && e.message.Contains("Dance"));
+    }
+
+    [Theory]
+    // animator speed, speed parameter, expected normalized time of the 1 s "Armed" state after 0.5 s
+    [InlineData(1f, 1f, 0.5f)]
+    [InlineData(2f, 1f, 1f)]
+    [InlineData(1f, 0.5f, 0.25f)]
+    [InlineData(0f, 1f, 0f)]
+    public void Speed_and_the_speed_parameter_scale_playback(float speed, float speedMod, float expected)
+    {
+        var (a, _) = MakeFighter(MakeController());
+        a.Play("Armed");
+        a.speed = speed;
+        a.SetFloat("SpeedMod", speedMod);
+        Frame(25);
+        Assert.Equal(expected, a.GetCurrentAnimatorStateInfo().normalizedTime, 3);
+    }
+
+    [Fact]
+    public void Clip_moves_a_child_by_path_and_holds_its_last_pose()
+    {
+        var (a, arm) = MakeFighter(MakeController());
+        a.Play("Attack");
+        Frame(10); // 0.2 s of 0.5 s
+        Assert.Equal(0.4f, arm.localPosition.Y, 3);
+        Assert.Equal(0.5f, arm.localPosition.X, 5); // channels without a curve keep the rest pose
+    }
+
+    [Fact]
+    public void Transition_blends_the_poses_over_its_duration_and_restores_rest_channels()
+    {
+        var c = MakeController();
+        var walk = c.FindState("Walk")!;
+        var attack = c.FindState("Attack")!;
+        walk.transitions.Clear();
+        walk.AddTransition(attack).WithDuration(0.2f).AddCondition(AnimatorConditionMode.If, "Pressed");
+        c.anyStateTransitions.Clear();
+        var (a, arm) = MakeFighter(c);
+        a.Play("Walk");
+        a.speed = 0f; // hold walk at its first pose: arm at 0 degrees
+        a.SetBool("Pressed", true);
+        Frame();
+        Assert.True(a.IsInTransition());
+        a.speed = 1f;
+        Frame(5); // 0.1 s into the 0.2 s blend
+        Assert.True(a.IsInTransition());
+        float y = arm.localPosition.Y;
+        // Attack has played 0.12 s (y 0.24 alone); blending halfway with walk's rest height 0 gives about 0.12.
+        Assert.InRange(y, 0.09f, 0.15f);
+        Frame(6);
+        Assert.False(a.IsInTransition());
+        Assert.True(InState(a, "Attack"));
+        Assert.Equal(0f, Quat.Angle(arm.localRotation, Quaternion.Identity), 2);
+    }
+
+    [Fact]
+    public void Copies_share_the_controller_but_keep_their_own_parameters()
+    {
+        var (a, _) = MakeFighter(MakeController());
+        var copy = Object.Instantiate(a.gameObject).GetComponent<Animator>()!;
+        Assert.Same(a.runtimeAnimatorController, copy.runtimeAnimatorController);
+        copy.SetFloat("MoveSpeed", 1f);
+        Assert.Equal(0f, a.GetFloat("MoveSpeed"));
+        Frame(2);
+        Assert.True(InState(copy, "Walk"));
+        Assert.True(InState(a, "Idle"));
+    }
+
+    [Fact]
+    public void A_disabled_animator_does_not_advance()
+    {
+        var (a, arm) = MakeFighter(MakeController());
+        a.Play("Attack");
+        a.enabled = false;
+        Frame(10);
+        Assert.Equal(0f, a.GetCurrentAnimatorStateInfo().normalizedTime);
+        Assert.Equal(0f, arm.localPosition.Y);
+        a.enabled = true;
+        Frame(5);
+        Assert.True(arm.localPosition.Y > 0f);
+    }
+
+    [Fact]
+    public void Parameters_work_on_an_animator_that_has_not_run_yet()
+    {
+        var template = GameObject.CreateTemplate("T");
+        var animator = template.AddComponent<Animator>();
+        animator.runtimeAnimatorController = MakeController();
+        animator.SetInteger("Weapon", 1);
+        Assert.Equal(1, animator.GetInteger("Weapon"));
+    }
+}
