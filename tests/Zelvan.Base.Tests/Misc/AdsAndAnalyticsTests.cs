@@ -4,7 +4,7 @@ using System.Collections.Generic;
 namespace Zelvan.Base.Tests.Misc;
 
 /// <summary>The dummy with its interval settings readable, and a way to announce readiness as a service would.</summary>
-public sealed class InspectableAds : ZelvanAdsDummy
+public sealed class ReadableAds : ZelvanAdsDummy
 {
     public (int isSeconds, int rvSeconds, int isLevels, int rvLevels) Intervals
         => (iSIntervalSeconds, rVCooldownSeconds, iSIntervalLevels, rVCooldownLevels);
@@ -17,7 +17,7 @@ public class AdsAndAnalyticsTests
     [Fact]
     public void A_fresh_facade_has_the_default_intervals_and_shows_no_non_reward_ads()
     {
-        var ads = new InspectableAds();
+        var ads = new ReadableAds();
 
         Assert.Equal((30, 30, 0, 1), ads.Intervals);
         Assert.False(ads.ShowsNonRewardAds);
@@ -26,7 +26,7 @@ public class AdsAndAnalyticsTests
     [Fact]
     public void Each_interval_mode_clears_the_settings_of_the_other()
     {
-        var ads = new InspectableAds();
+        var ads = new ReadableAds();
 
         ads.UseTimeBasedISInterval(45, 20);
         Assert.Equal((45, 20, 0, 0), ads.Intervals);
@@ -86,7 +86,7 @@ public class AdsAndAnalyticsTests
     [Fact]
     public void Readiness_handlers_are_matched_by_target_and_method()
     {
-        var ads = new InspectableAds();
+        var ads = new ReadableAds();
         var seen = new List<bool>();
         var never = new List<bool>();
         ads.OnRewardVideoReadyChanged += seen.Add;

@@ -25,13 +25,13 @@ public class ItemName : ZelvanId<ItemFamily>
     }
 }
 
-public sealed class SpecialItemName : ItemName
+public sealed class RareItemName : ItemName
 {
-    public SpecialItemName()
+    public RareItemName()
     {
     }
 
-    public SpecialItemName(string? id) : base(id)
+    public RareItemName(string? id) : base(id)
     {
     }
 }
@@ -61,7 +61,7 @@ public class ZelvanIdTests
         Assert.False(new ItemName("sword") == none);
         Assert.False(none == new ItemName("sword"));
         Assert.True(none == alsoNone);
-        Assert.True(new ItemName("sword") == new SpecialItemName("sword"));
+        Assert.True(new ItemName("sword") == new RareItemName("sword"));
         Assert.True(new ItemName((string?)null) == new ItemName((string?)null));
         Assert.False(new ItemName((string?)null) == new ItemName(""));
         Assert.False(new ItemName("sword").Equals(new OtherName("sword")));
@@ -118,17 +118,17 @@ public class ZelvanIdTests
     [Fact]
     public void Equal_identifiers_hash_alike_and_an_absent_text_hashes_without_failing()
     {
-        Assert.Equal(new ItemName("helmet").GetHashCode(), new SpecialItemName("helmet").GetHashCode());
+        Assert.Equal(new ItemName("helmet").GetHashCode(), new RareItemName("helmet").GetHashCode());
         Assert.Equal(new ItemName((string?)null).GetHashCode(), new ItemName((string?)null).GetHashCode());
     }
 
     [Fact]
     public void Create_and_the_copy_constructor_carry_the_text()
     {
-        var made = ItemName.Create<SpecialItemName>("axe");
+        var made = ItemName.Create<RareItemName>("axe");
         var copy = new ItemName(new ItemName("bow"));
 
-        Assert.IsType<SpecialItemName>(made);
+        Assert.IsType<RareItemName>(made);
         Assert.Equal("axe", made.Id);
         Assert.Equal("bow", copy.Id);
     }
