@@ -1,6 +1,6 @@
 namespace Zelvan.Base;
 
-/// <summary>The coarse state of a run. The gaps between the numbers leave room for states in between.</summary>
+/// <summary>The states of a game; the values are not consecutive.</summary>
 public enum GameState
 {
     Start = 0,
