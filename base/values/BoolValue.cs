@@ -1,0 +1,6 @@
+namespace Zelvan.Base;
+
+[AssetMenu("Zelvan/Values/BoolValue")]
+public class BoolValue : BaseValue<bool>
+{
+}

@@ -1,0 +1,5 @@
+namespace Zelvan.Base;
+
+public class BoolValueListener : BaseValueListener<bool, BoolValue>
+{
+}

@@ -1,0 +1,6 @@
+namespace Zelvan.Base;
+
+[AssetMenu("Zelvan/Values/ColorValue")]
+public class ColorValue : BaseValue<Color>
+{
+}

@@ -1,0 +1,5 @@
+namespace Zelvan.Base;
+
+public class ColorValueListener : BaseValueListener<Color, ColorValue>
+{
+}

@@ -1,0 +1,6 @@
+namespace Zelvan.Base;
+
+[AssetMenu("Zelvan/Values/FloatValue")]
+public class FloatValue : BaseValue<float>
+{
+}

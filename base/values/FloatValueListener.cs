@@ -1,0 +1,5 @@
+namespace Zelvan.Base;
+
+public class FloatValueListener : BaseValueListener<float, FloatValue>
+{
+}

@@ -1,0 +1,6 @@
+namespace Zelvan.Base;
+
+[AssetMenu("Zelvan/Values/GameStateValue")]
+public class GameStateValue : BaseValue<GameState>
+{
+}

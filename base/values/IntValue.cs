@@ -1,0 +1,6 @@
+namespace Zelvan.Base;
+
+[AssetMenu("Zelvan/Values/IntValue")]
+public class IntValue : BaseValue<int>
+{
+}

@@ -1,0 +1,6 @@
+namespace Zelvan.Base;
+
+[AssetMenu("Zelvan/Values/PositionAndRotationValue")]
+public class PositionAndRotationValue : BaseValue<PositionAndRotation>
+{
+}

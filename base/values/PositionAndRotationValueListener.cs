@@ -1,0 +1,5 @@
+namespace Zelvan.Base;
+
+public class PositionAndRotationValueListener : BaseValueListener<PositionAndRotation, PositionAndRotationValue>
+{
+}

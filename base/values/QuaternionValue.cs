@@ -1,0 +1,8 @@
+using System.Numerics;
+
+namespace Zelvan.Base;
+
+[AssetMenu("Zelvan/Values/QuaternionValue")]
+public class QuaternionValue : BaseValue<Quaternion>
+{
+}

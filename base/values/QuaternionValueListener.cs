@@ -1,0 +1,7 @@
+using System.Numerics;
+
+namespace Zelvan.Base;
+
+public class QuaternionValueListener : BaseValueListener<Quaternion, QuaternionValue>
+{
+}

@@ -1,0 +1,6 @@
+namespace Zelvan.Base;
+
+[AssetMenu("Zelvan/Values/StringValue")]
+public class StringValue : BaseValue<string?>
+{
+}

@@ -1,0 +1,5 @@
+namespace Zelvan.Base;
+
+public class StringValueListener : BaseValueListener<string?, StringValue>
+{
+}
