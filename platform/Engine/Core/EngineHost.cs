@@ -121,7 +121,18 @@ public sealed class EngineHost : IDisposable
         deltaTime = dt;
         time += dt;
 
-        if (TryGetService<InputState>(out var input)) GuardService(input, x => ((InputState)x).BeginFrame(dt));
+        // Called directly: a lambda capturing dt would allocate a closure on every frame.
+        if (TryGetService<InputState>(out var input))
+        {
+            try
+            {
+                input.BeginFrame(dt);
+            }
+            catch (Exception e)
+            {
+                ReportException(e, nameof(InputState));
+            }
+        }
         lifecycle.RunPendingStarts();
 
         fixedAccumulator += dt;
