@@ -12,7 +12,7 @@ namespace Engine.Raylib;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.25f, -1f, 0.35f));
-    private const int ShadowMapSize = 2048;
+    private const int ShadowMapSize = 1024;
     private const float MaxShadowHalfExtent = 30f;
 
     private readonly ShaderProgram lit, litInstanced, depth, depthInstanced;
