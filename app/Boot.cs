@@ -15,7 +15,7 @@ public static class Boot
             screenSize = new System.Numerics.Vector2(options.width, options.height),
         });
         GameContent.Register(host);
-        SceneManager.LoadScene(GameContent.StartScene);
+        SceneManager.LoadScene(options.demo is null ? GameContent.StartScene : DemoScenes.Register(host, options.demo));
         return host;
     }
 }

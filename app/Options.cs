@@ -20,9 +20,10 @@ public sealed class Options
     public string? saveDir;
     public bool editor;
     public bool help;
+    public string? demo;
 
     public static string Usage =>
-        "usage: forgeline [--headless] [--frames N] [--seed N] [--screenshot FILE] [--size WxH] [--save-dir DIR] [--editor] [--help]";
+        "usage: forgeline [--headless] [--frames N] [--seed N] [--screenshot FILE] [--size WxH] [--save-dir DIR] [--editor] [--demo NAME] [--help]";
 
     public static Options Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -67,6 +68,12 @@ public sealed class Options
                         return Fail(out error, $"--size needs WxH with each side from {MinSize} to {MaxSize}, e.g. 540x960");
                     o.width = w;
                     o.height = h;
+                    break;
+                case "--demo":
+                    var demo = Value();
+                    if (demo is null || !DemoScenes.Exists(demo))
+                        return Fail(out error, $"--demo needs one of: {string.Join(", ", DemoScenes.names)}");
+                    o.demo = demo;
                     break;
                 case "--save-dir":
                     var dir = Value();

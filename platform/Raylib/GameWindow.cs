@@ -64,6 +64,7 @@ public sealed class GameWindow : IDisposable
             ui = new UiRenderer(fonts);
             outlines = new OutlinePass();
             particles = new ParticlePass();
+            particles.sources.Add(new ParticleSystemSource());
             scene.passes.Add(outlines);
             scene.passes.Add(new SpritePass());
             scene.passes.Add(new LinePass());

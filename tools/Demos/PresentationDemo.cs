@@ -23,8 +23,8 @@ public static class PresentationDemo
         var meshes = new[] { Mesh.cube, Mesh.sphere, Mesh.cylinder, Mesh.cone, Mesh.cube };
         for (int i = 0; i < 5; i++)
         {
-            var x = -4f + 2f * i;
-            var shape = DemoKit.Solid($"Item {i + 1}", meshes[i], Color.FromHex(colours[i]), new Vector3(x, 0.6f, 2f), new Vector3(1.1f, 1.1f, 1.1f));
+            var x = -3.2f + 1.6f * i;
+            var shape = DemoKit.Solid($"Item {i + 1}", meshes[i], Color.FromHex(colours[i]), new Vector3(x, 0.6f, 2f), new Vector3(1f, 1f, 1f));
             var outline = shape.AddComponent<Outline>();
             outline.color = Color.white;
             var label = new GameObject($"Label {i + 1}");
@@ -57,7 +57,21 @@ public static class PresentationDemo
             sprite.round = true;
         }
 
-        var wide = NewVirtualCamera("Wide", new Vector3(0, 9, -9), new Vector3(0, 0, 4), 55f);
+        var fountain = new GameObject("Fountain");
+        fountain.transform.position = new Vector3(0f, 0.2f, 8f);
+        fountain.transform.rotation = Quat.Euler(-90f, 0f, 0f);
+        var particles = fountain.AddComponent<ParticleSystem>();
+        particles.main.startSpeed = new MinMaxFloat(3.5f, 5f);
+        particles.main.startLifetime = 1.6f;
+        particles.main.startSize = new MinMaxFloat(0.15f, 0.3f);
+        particles.main.startColor = new MinMaxColor(Color.FromHex("#FFFFFF"), Color.FromHex("#7FD1F7"));
+        particles.main.gravityModifier = 0.5f;
+        particles.main.simulationSpace = ParticleSystemSimulationSpace.World;
+        particles.emission.rateOverTime = 60f;
+        particles.shape.angle = 15f;
+        particles.shape.radius = 0.2f;
+
+        var wide = NewVirtualCamera("Wide", new Vector3(0, 10, -10), new Vector3(0, 0, 4), 55f);
         var mixObject = new GameObject("Mix");
         var mix = mixObject.AddComponent<MixingCamera>();
         var left = NewVirtualCamera("Left", new Vector3(-6, 3, -2), new Vector3(-2, 0.5f, 2), 45f);
