@@ -1,4 +1,4 @@
-using System.Collections.Generic;
+using System;
 using System.Numerics;
 
 namespace Engine;
@@ -15,16 +15,12 @@ internal struct ContactEvent
     public Vector3 velocityA, velocityB;
     public int firstPoint, pointCount;
 
-    public sealed class ByKey : IComparer<ContactEvent>
+    /// <summary>Pair order, so reports come in the same order however the step was threaded.</summary>
+    public static readonly Comparison<ContactEvent> byKey = static (x, y) =>
     {
-        public static readonly ByKey instance = new();
-
-        public int Compare(ContactEvent x, ContactEvent y)
-        {
-            int c = x.key.CompareTo(y.key);
-            return c != 0 ? c : x.trigger.CompareTo(y.trigger);
-        }
-    }
+        int c = x.key.CompareTo(y.key);
+        return c != 0 ? c : x.trigger.CompareTo(y.trigger);
+    };
 }
 
 /// <summary>One pooled contact point of a <see cref="ContactEvent"/>.</summary>

@@ -173,7 +173,7 @@ internal sealed class ContactReports : IBroadPhaseFilter
         candidates.Clear();
         begunThisStep.Clear();
         (overlapping, nextOverlapping) = (nextOverlapping, overlapping);
-        if (events.Count > 1) events.Sort(ContactEvent.ByKey.instance);
+        if (events.Count > 1) events.Sort(ContactEvent.byKey);
     }
 
     /// <summary>Calls the queued reports on both sides, in pair order. Handlers may change the world freely.</summary>
