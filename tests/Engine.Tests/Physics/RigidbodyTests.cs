@@ -171,4 +171,27 @@ public class RigidbodyTests : PhysicsTest
         Assert.True(go.transform.position.Y < 9.9f);
         Assert.True(rb.velocity.Y < -1f);
     }
+
+    [Fact]
+    public void Copies_of_a_template_get_their_own_bodies_with_the_template_settings()
+    {
+        var template = GameObject.CreateTemplate("soldier");
+        template.AddComponent<CapsuleCollider>();
+        var rb = template.AddComponent<Rigidbody>();
+        rb.isKinematic = true;
+        rb.mass = 3f;
+        rb.constraints = RigidbodyConstraints.FreezeRotation;
+        Assert.Equal(0, world.bodyCount);
+
+        var a = Object.Instantiate(template, new Vector3(0, 0, 5), Quaternion.Identity);
+        var b = Object.Instantiate(template, new Vector3(3, 0, 5), Quaternion.Identity);
+        Assert.Equal(2, world.bodyCount);
+        var ra = a.GetComponent<Rigidbody>()!;
+        Assert.True(ra.isKinematic);
+        Assert.Equal(3f, ra.mass);
+        Assert.Equal(RigidbodyConstraints.FreezeRotation, ra.constraints);
+        Assert.Same(ra, a.GetComponent<CapsuleCollider>()!.attachedRigidbody);
+        Assert.True(Engine.Physics.Raycast(new Vector3(3, 0, 0), Vector3.UnitZ, out var hit));
+        Assert.Same(b, hit.collider!.gameObject);
+    }
 }
