@@ -46,7 +46,7 @@ public class BoxQueryTests : PhysicsTest
     }
 
     [Fact]
-    public void Box_sweeps_respect_the_orientation()
+    public void Box_sweeps_follow_the_orientation()
     {
         Box("post", new Vector3(1.2f, 0, 5), new Vector3(0.5f, 4, 0.5f));
         var wide = new Vector3(1f, 0.5f, 0.2f);
