@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 
 namespace Engine;
 
@@ -7,4 +8,12 @@ public sealed class BoxCollider : Collider
 {
     public Vector3 center;
     public Vector3 size = Vector3.One;
+
+    internal override RigidBodyShape CreatePrimitive(Vector3 scale, out Vector3 localCenter, out Quaternion axisRotation)
+    {
+        localCenter = center;
+        axisRotation = Quaternion.Identity;
+        var s = Vector3.Abs(size * scale);
+        return new BoxShape(Positive(s.X), Positive(s.Y), Positive(s.Z));
+    }
 }

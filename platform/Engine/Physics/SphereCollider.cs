@@ -1,4 +1,6 @@
+using System;
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 
 namespace Engine;
 
@@ -7,4 +9,12 @@ public sealed class SphereCollider : Collider
 {
     public Vector3 center;
     public float radius = 0.5f;
+
+    internal override RigidBodyShape CreatePrimitive(Vector3 scale, out Vector3 localCenter, out Quaternion axisRotation)
+    {
+        localCenter = center;
+        axisRotation = Quaternion.Identity;
+        var s = Vector3.Abs(scale);
+        return new SphereShape(Positive(MathF.Abs(radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z))));
+    }
 }
