@@ -20,6 +20,8 @@ public static class MainScene
         light.color = Look.Sunlight;
         light.intensity = Look.SunIntensity;
 
+        new GameObject("SaveGameManager").AddComponent<SaveGameManager>();
+
         // Modes sit on objects of their own under the controller: a mode's object is off while it is not current.
         var mainObject = new GameObject("Main");
         var controller = mainObject.AddComponent<GameModeController>();
