@@ -1,4 +1,5 @@
 using Engine;
+using Object = Engine.Object;
 
 namespace Forgeline;
 
@@ -15,6 +16,10 @@ public static class Boot
             screenSize = new System.Numerics.Vector2(options.width, options.height),
         });
         GameContent.Register(host);
+        // Developer tools ride along in every run, kept across scene loads.
+        var tools = new GameObject("Developer Tools");
+        tools.AddComponent<Screenshot>();
+        Object.DontDestroyOnLoad(tools);
         SceneManager.LoadScene(options.demo is null ? GameContent.StartScene : DemoScenes.Register(host, options.demo));
         return host;
     }
