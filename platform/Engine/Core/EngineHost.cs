@@ -124,7 +124,7 @@ public sealed class EngineHost : IDisposable
         deltaTime = dt;
         time += dt;
 
-        if (TryGetService<InputState>(out var input)) GuardService(input, x => ((InputState)x).BeginFrame(dt));
+        if (TryGetService<InputState>(out var input)) BeginInput(input, dt);
         lifecycle.RunPendingStarts();
 
         fixedAccumulator += dt;
@@ -266,6 +266,19 @@ public sealed class EngineHost : IDisposable
         catch (Exception e)
         {
             ReportException(e, $"{what} of {b.GetType().Name} on '{b.name}'");
+        }
+    }
+
+    // Not through GuardService: a lambda capturing dt would allocate on every frame, input or not.
+    private void BeginInput(InputState input, float dt)
+    {
+        try
+        {
+            input.BeginFrame(dt);
+        }
+        catch (Exception e)
+        {
+            ReportException(e, nameof(InputState));
         }
     }
 

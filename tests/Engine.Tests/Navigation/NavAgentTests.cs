@@ -283,7 +283,7 @@ public class NavAgentTests : HostTest
     }
 
     [Fact]
-    public void Stepping_a_walking_crowd_allocates_nothing()
+    public void A_frame_of_a_walking_crowd_allocates_nothing()
     {
         var surface = NavFixture.Level(sizeX: 30f, sizeZ: 30f);
         NavFixture.Wall(surface, new Vector3(0f, 1f, 0f), new Vector3(8f, 2f, 1f));
@@ -294,9 +294,7 @@ public class NavAgentTests : HostTest
             agents[i] = NavFixture.Agent(new Vector3(-12f + i * 0.5f, 0f, -10f));
             agents[i].SetDestination(new Vector3(12f - i * 0.5f, 0f, 10f));
         }
-        var service = NavigationService.Of(host);
-        service.Step(0.02f);
-        service.Step(0.02f);
+        Frame(2);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 20; i++)
@@ -304,8 +302,9 @@ public class NavAgentTests : HostTest
             // Repathing half of them each step exercises the searches too.
             if (i % 5 == 0)
                 for (int k = 0; k < agents.Length; k += 2) agents[k].SetDestination(new Vector3(-12f + k * 0.5f, 0f, 10f));
-            service.Step(0.02f);
+            Frame();
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(agents[0].hasPath && agents[0].velocity != Vector3.Zero);
     }
 }
