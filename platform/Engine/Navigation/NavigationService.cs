@@ -1,0 +1,178 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Steps every enabled <see cref="NavAgent"/> once per frame, after Update and the timed routines: pending
+/// paths first (within a budget of searched cells per frame), then all agents plan their velocities from the
+/// same positions, then all move. Nothing here allocates once its lists and arrays have grown.
+/// </summary>
+public sealed class NavigationService : EngineService
+{
+    private const int maxNeighbours = 6;
+
+    /// <summary>How far an agent's position may be from a surface and still be placed on it.</summary>
+    public float placeDistance = 4f;
+
+    /// <summary>Cells that path searches may expand per frame; the first path of a frame always runs.</summary>
+    public int pathBudget = 200_000;
+
+    /// <summary>How hard agents push apart, in units of their speed.</summary>
+    public float separationStrength = 1.5f;
+
+    private readonly List<NavSurface> surfaces = new();
+    private readonly List<NavAgent> agents = new();
+    private readonly Queue<NavAgent> requests = new();
+    private readonly CrowdHash hash = new();
+
+    public static NavigationService Of(EngineHost host) => host.GetService<NavigationService>();
+
+    public int agentCount => agents.Count;
+
+    public int pendingPathCount => requests.Count;
+
+    internal void Register(NavSurface surface)
+    {
+        if (!surfaces.Contains(surface)) surfaces.Add(surface);
+    }
+
+    internal void Unregister(NavSurface surface) => surfaces.Remove(surface);
+
+    internal void Add(NavAgent agent)
+    {
+        if (agent.serviceIndex >= 0) return;
+        agent.serviceIndex = agents.Count;
+        agents.Add(agent);
+    }
+
+    internal void Remove(NavAgent agent)
+    {
+        int i = agent.serviceIndex;
+        if (i < 0) return;
+        int last = agents.Count - 1;
+        agents[i] = agents[last];
+        agents[i].serviceIndex = i;
+        agents.RemoveAt(last);
+        agent.serviceIndex = -1;
+    }
+
+    internal void QueuePath(NavAgent agent) => requests.Enqueue(agent);
+
+    /// <summary>The surface with the walkable point nearest to <paramref name="p"/> within <see cref="placeDistance"/>.</summary>
+    internal bool FindSurface(Vector3 p, out NavSurface? surface, out int cell, out Vector3 snapped)
+    {
+        surface = null;
+        cell = -1;
+        snapped = p;
+        float best = float.PositiveInfinity;
+        foreach (var s in surfaces)
+        {
+            var grid = s.grid;
+            if (s == null || grid is null) continue;
+            if (!grid.Nearest(p, MathF.Min(best, placeDistance), 0, out int c, out var q)) continue;
+            float d = Vector3.Distance(p, q);
+            if (d >= best) continue;
+            best = d;
+            surface = s;
+            cell = c;
+            snapped = q;
+        }
+        return surface is not null;
+    }
+
+    protected internal override void AfterUpdate() => Step(Time.deltaTime);
+
+    /// <summary>One navigation step of <paramref name="dt"/> seconds for all agents.</summary>
+    internal void Step(float dt)
+    {
+        int count = agents.Count;
+        for (int i = 0; i < count; i++) agents[i].Sync();
+
+        int expanded = 0;
+        bool first = true;
+        while (requests.Count > 0 && (first || expanded < pathBudget))
+        {
+            var agent = requests.Dequeue();
+            if (!agent.requestQueued || agent.serviceIndex < 0) continue;
+            agent.ComputePath();
+            expanded += agent.lastExpanded;
+            first = false;
+        }
+
+        float maxRadius = 0f;
+        for (int i = 0; i < count; i++) maxRadius = MathF.Max(maxRadius, agents[i].radius);
+        hash.Begin(count, NeighbourRange(maxRadius, maxRadius));
+        for (int i = 0; i < count; i++)
+            if (agents[i].isOnNavMesh) hash.Insert(i, agents[i].simPosition);
+        currentMaxRadius = maxRadius;
+
+        for (int i = 0; i < count; i++) agents[i].Plan(dt, this);
+        for (int i = 0; i < count; i++) agents[i].Integrate(dt);
+    }
+
+    private float currentMaxRadius;
+
+    private static float NeighbourRange(float a, float b) => (a + b) * 1.1f + 0.02f;
+
+    /// <summary>
+    /// The wanted velocity adjusted for the nearest neighbours (up to six): a push away from each one too
+    /// close, and no pressing into those that already arrived at the same place (the agent slides along them
+    /// instead). Tells whether any neighbour is that close, and whether such an arrived one is.
+    /// </summary>
+    internal Vector3 Steer(NavAgent agent, Vector3 desired, out bool touchingArrived, out bool touching)
+    {
+        touchingArrived = false;
+        touching = false;
+        Span<int> found = stackalloc int[maxNeighbours];
+        Span<float> distances = stackalloc float[maxNeighbours];
+        var p = agent.simPosition;
+        int n = hash.Nearest(p, NeighbourRange(agent.radius, currentMaxRadius), agent.serviceIndex, found, distances);
+        var push = Vector3.Zero;
+        var end = agent.pathEnd;
+        agent.neighbourCount = 0;
+        for (int k = 0; k < n; k++)
+        {
+            var other = agents[found[k]];
+            if (other.arrived) agent.neighbours[agent.neighbourCount++] = other;
+            float reach = NeighbourRange(agent.radius, other.radius);
+            float d = distances[k];
+            if (d >= reach) continue;
+            var away = new Vector3(p.X - other.simPosition.X, 0f, p.Z - other.simPosition.Z);
+            if (d > 1e-4f) away /= d;
+            else away = agent.serviceIndex < other.serviceIndex ? Vector3.UnitX : -Vector3.UnitX; // stacked: split them
+            push += away * ((reach - d) / reach);
+            touching = true;
+            if (other.arrived)
+            {
+                float into = Vector3.Dot(desired, away);
+                if (into < 0f) desired -= away * into;
+                if (!other.gaveUp && Vector3.Distance(end, other.pathEnd) < reach + agent.stoppingDistance + other.stoppingDistance) touchingArrived = true;
+            }
+        }
+        return desired + push * (MathF.Max(agent.speed, 0f) * separationStrength);
+    }
+
+    /// <summary>A push out of neighbours that overlap an agent deeply; zero when it stands clear.</summary>
+    internal Vector3 Untangle(NavAgent agent)
+    {
+        Span<int> found = stackalloc int[maxNeighbours];
+        Span<float> distances = stackalloc float[maxNeighbours];
+        var p = agent.simPosition;
+        int n = hash.Nearest(p, NeighbourRange(agent.radius, currentMaxRadius), agent.serviceIndex, found, distances);
+        var push = Vector3.Zero;
+        for (int k = 0; k < n; k++)
+        {
+            var other = agents[found[k]];
+            float keep = (agent.radius + other.radius) * 0.8f;
+            float d = distances[k];
+            if (d >= keep) continue;
+            var away = new Vector3(p.X - other.simPosition.X, 0f, p.Z - other.simPosition.Z);
+            if (d > 1e-4f) away /= d;
+            else away = agent.serviceIndex < other.serviceIndex ? Vector3.UnitX : -Vector3.UnitX;
+            push += away * ((keep - d) / keep);
+        }
+        return push * MathF.Max(agent.speed, 0f);
+    }
+}

@@ -1,0 +1,122 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Detects the objects whose colliders, on the chosen layers, come within <see cref="range"/> of the sensor
+/// (distance to the nearest point of each collider's shape). One detection per body (see <see cref="BodyRoot"/>),
+/// kept nearest first. The sensor never reports the body it sits on. A pulse allocates nothing once the
+/// sensor's buffers have grown.
+/// </summary>
+public sealed class RangeSensor : Behaviour
+{
+    public float range = 1.5f;
+    public LayerMask detectsOnLayers = ~0;
+    public SensorPulseMode pulseMode = SensorPulseMode.EachFrame;
+    public bool ignoreTriggers;
+
+    private readonly List<Detection> detections = new();
+    private readonly Dictionary<GameObject, int> slotOf = new();
+
+    private struct Detection
+    {
+        public GameObject body;
+        public float distance;
+    }
+
+    /// <summary>Detections of the last pulse (some may have been destroyed or deactivated since).</summary>
+    public int detectionCount => detections.Count;
+
+    protected override void Update()
+    {
+        if (pulseMode == SensorPulseMode.EachFrame) Pulse();
+    }
+
+    protected override void OnDisable() => Clear();
+
+    /// <summary>Refreshes the detections now from the live colliders.</summary>
+    public void Pulse()
+    {
+        Clear();
+        var host = EngineHost.Current;
+        if (host is null || isDestroyed) return;
+        var colliders = LiveList<Collider>.Of(host);
+        var self = transform;
+        var origin = self.position;
+        float reach = float.IsFinite(range) ? MathF.Max(0f, range) : 0f;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.isDestroyed || c.destroyQueued || (ignoreTriggers && c.isTrigger)) continue;
+            var go = c.gameObject;
+            if (!LayerMask.Contains(detectsOnLayers, go.layer)) continue;
+            if (!WorldShape.TryFrom(c, out var shape)) continue;
+            // Cheap reject on the shape's bounds before the exact distance.
+            var clamped = Vector3.Clamp(origin, shape.min, shape.max);
+            if (Vector3.DistanceSquared(clamped, origin) > reach * reach) continue;
+            float d = shape.DistanceTo(origin);
+            if (d > reach) continue;
+            var body = BodyRoot.Of(c);
+            if (self.IsChildOf(body.transform) || c.transform.IsChildOf(self)) continue;
+            if (slotOf.TryGetValue(body, out int slot))
+            {
+                if (d < detections[slot].distance) detections[slot] = new Detection { body = body, distance = d };
+            }
+            else
+            {
+                slotOf.Add(body, detections.Count);
+                detections.Add(new Detection { body = body, distance = d });
+            }
+        }
+        // Insertion sort: detections are few, and it allocates nothing.
+        for (int i = 1; i < detections.Count; i++)
+        {
+            var d = detections[i];
+            int j = i - 1;
+            while (j >= 0 && detections[j].distance > d.distance)
+            {
+                detections[j + 1] = detections[j];
+                j--;
+            }
+            detections[j + 1] = d;
+        }
+    }
+
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with the detected objects, nearest first, leaving out
+    /// those destroyed or deactivated since the pulse. Returns how many.
+    /// </summary>
+    public int GetDetections(List<GameObject> results)
+    {
+        results.Clear();
+        foreach (var d in detections)
+            if (Live(d.body)) results.Add(d.body);
+        return results.Count;
+    }
+
+    public bool IsDetected(GameObject? target)
+    {
+        if (target == null) return false;
+        foreach (var d in detections)
+            if (ReferenceEquals(d.body, target)) return Live(d.body);
+        return false;
+    }
+
+    /// <summary>The nearest live detection, or null.</summary>
+    public GameObject? GetNearest()
+    {
+        foreach (var d in detections)
+            if (Live(d.body)) return d.body;
+        return null;
+    }
+
+    private static bool Live(GameObject go) => !go.isDestroyed && !go.destroyQueued && go.activeInHierarchy;
+
+    private void Clear()
+    {
+        detections.Clear();
+        slotOf.Clear();
+    }
+}

@@ -1,0 +1,158 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+
+namespace Engine.Tests.Sensors;
+
+public class RangeSensorTests : HostTest
+{
+    private const int soldierLayer = 10;
+    private const int enemyLayer = 11;
+
+    private RangeSensor Sensor(float range, int layers, Vector3 at = default)
+    {
+        var go = new GameObject("Sensor");
+        go.transform.position = at;
+        var sensor = go.AddComponent<RangeSensor>();
+        sensor.range = range;
+        sensor.detectsOnLayers = layers;
+        sensor.pulseMode = SensorPulseMode.Manual;
+        return sensor;
+    }
+
+    private static GameObject Body(string name, Vector3 at, int layer, float radius = 0.5f)
+    {
+        var go = new GameObject(name) { layer = layer };
+        go.transform.position = at;
+        go.AddComponent<SphereCollider>().radius = radius;
+        return go;
+    }
+
+    [Theory]
+    // Sphere of radius 0.5 at distance d on a layer; the sensor reaches 2 on the enemy layer.
+    [InlineData(2.4f, enemyLayer, true)]
+    [InlineData(2.6f, enemyLayer, false)]
+    [InlineData(0f, enemyLayer, true)]
+    [InlineData(1f, soldierLayer, false)]
+    public void Detects_by_layer_and_by_distance_to_the_shape(float distance, int layer, bool detected)
+    {
+        var sensor = Sensor(2f, 1 << enemyLayer);
+        var body = Body("Body", new Vector3(distance, 0f, 0f), layer);
+
+        sensor.Pulse();
+        Assert.Equal(detected, sensor.IsDetected(body));
+        Assert.Equal(detected ? 1 : 0, sensor.detectionCount);
+    }
+
+    [Fact]
+    public void Reach_is_measured_to_the_nearest_point_of_a_rotated_box()
+    {
+        var sensor = Sensor(1f, 1 << enemyLayer);
+        var wall = new GameObject("Wall") { layer = enemyLayer };
+        // A long box centred 5 away, turned so that its end comes to within about 0.5 of the sensor.
+        wall.transform.position = new Vector3(5f, 0f, 0f);
+        wall.transform.rotation = Quat.Euler(0f, 90f, 0f);
+        wall.AddComponent<BoxCollider>().size = new Vector3(0.5f, 1f, 9f);
+        var capsuleGo = new GameObject("Capsule") { layer = enemyLayer };
+        capsuleGo.transform.position = new Vector3(0f, 3.2f, 0f);
+        var capsule = capsuleGo.AddComponent<CapsuleCollider>();
+        capsule.height = 6f;
+        capsule.radius = 0.5f;
+
+        sensor.Pulse();
+        Assert.True(sensor.IsDetected(wall));
+        // The capsule's lower end reaches down to y = 0.2.
+        Assert.True(sensor.IsDetected(capsuleGo));
+        capsuleGo.transform.position = new Vector3(0f, 4.5f, 0f);
+        sensor.Pulse();
+        Assert.False(sensor.IsDetected(capsuleGo));
+    }
+
+    [Fact]
+    public void Gives_one_detection_per_body_nearest_first_into_the_callers_list()
+    {
+        var sensor = Sensor(5f, 1 << enemyLayer);
+        var far = Body("Far", new Vector3(0f, 0f, 4f), enemyLayer);
+        var near = Body("Near", new Vector3(1.5f, 0f, 0f), enemyLayer);
+        near.AddComponent<BoxCollider>().size = new Vector3(0.2f, 0.2f, 0.2f);
+        var mid = Body("Mid", new Vector3(-2.5f, 0f, 0f), enemyLayer);
+        var list = new List<GameObject> { sensor.gameObject };
+
+        sensor.Pulse();
+        Assert.Equal(3, sensor.GetDetections(list));
+        Assert.Equal(new[] { near, mid, far }, list);
+        Assert.Same(near, sensor.GetNearest());
+    }
+
+    [Fact]
+    public void Disabled_deactivated_and_destroyed_bodies_drop_out()
+    {
+        var sensor = Sensor(3f, 1 << enemyLayer);
+        var a = Body("A", new Vector3(1f, 0f, 0f), enemyLayer);
+        var b = Body("B", new Vector3(0f, 0f, 1f), enemyLayer);
+        var c = Body("C", new Vector3(-1f, 0f, 0f), enemyLayer);
+        var d = Body("D", new Vector3(0f, 0f, -1f), enemyLayer);
+        var list = new List<GameObject>();
+        sensor.Pulse();
+        Assert.Equal(4, sensor.GetDetections(list));
+
+        a.GetComponent<SphereCollider>()!.enabled = false;
+        b.SetActive(false);
+        Object.Destroy(c);
+        // Until the next pulse the deactivated and the doomed are already left out of what is read.
+        Assert.Equal(2, sensor.GetDetections(list));
+        Assert.False(sensor.IsDetected(b));
+        Frame();
+        sensor.Pulse();
+        Assert.Equal(1, sensor.GetDetections(list));
+        Assert.Same(d, list[0]);
+        Assert.False(sensor.IsDetected(c));
+        Assert.False(sensor.IsDetected(null));
+    }
+
+    [Fact]
+    public void Never_reports_the_body_it_rides_on()
+    {
+        var soldier = Body("Soldier", Vector3.Zero, soldierLayer);
+        var sensor = Sensor(2f, 1 << soldierLayer);
+        sensor.transform.SetParent(soldier.transform, false);
+        var other = Body("Other", new Vector3(1f, 0f, 0f), soldierLayer);
+
+        sensor.Pulse();
+        Assert.False(sensor.IsDetected(soldier));
+        Assert.True(sensor.IsDetected(other));
+    }
+
+    [Fact]
+    public void Each_frame_mode_pulses_by_itself()
+    {
+        var sensor = Sensor(2f, 1 << enemyLayer);
+        sensor.pulseMode = SensorPulseMode.EachFrame;
+        Frame();
+        var body = Body("Late", new Vector3(1f, 0f, 0f), enemyLayer);
+        Assert.False(sensor.IsDetected(body));
+        Frame();
+        Assert.True(sensor.IsDetected(body));
+    }
+
+    [Fact]
+    public void Pulsing_and_reading_allocate_nothing_once_warm()
+    {
+        var sensor = Sensor(4f, 1 << enemyLayer);
+        for (int i = 0; i < 30; i++) Body("E" + i, new Vector3(i * 0.3f - 4f, 0f, (i % 5) - 2f), enemyLayer);
+        var list = new List<GameObject>();
+        sensor.Pulse();
+        sensor.GetDetections(list);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int total = 0;
+        for (int i = 0; i < 100; i++)
+        {
+            sensor.Pulse();
+            total += sensor.GetDetections(list);
+            if (sensor.GetNearest() == null) total--;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(total > 100);
+    }
+}
