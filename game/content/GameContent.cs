@@ -22,10 +22,13 @@ public static class GameContent
         var testVariables = DataAsset.Create<TestVariables>();
         yield return 0.25f;
 
-        var levelTemplate = PlaceholderLevel.Build();
-        yield return 0.6f;
+        var levels = Levels.BuildGenerator();
+        yield return 0.5f;
 
-        MainScene.Build(variables, testVariables, levelTemplate);
+        var screens = UiScreens.BuildCollection();
+        yield return 0.75f;
+
+        MainScene.Build(variables, testVariables, levels, screens);
         yield return 1f;
     }
 }

@@ -17,10 +17,6 @@ public static class Look
     public static readonly Color Blue = Color.FromHex("#3E7CB1");
     public static readonly Color Purple = Color.FromHex("#8E6CC8");
 
-    public static readonly Vector3 CameraPosition = new(0f, 11f, -13f);
-    public static readonly Vector3 CameraLookAt = new(0f, 0f, 3f);
-    public const float CameraFieldOfView = 50f;
-
     // Loading screen
     public static readonly Color LoadingBackground = Color.FromHex("#23324A");
     public static readonly Color LoadingTitle = Color.FromHex("#F2C14E");

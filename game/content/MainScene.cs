@@ -1,24 +1,20 @@
-using System.Numerics;
-
-/// <summary>The objects of the scene "Main": camera, light, and the controller with its modes.</summary>
+/// <summary>The objects of the scene "Main": camera, light, UI, the save game, and the controller with its modes.</summary>
 public static class MainScene
 {
-    public static void Build(Variables variables, TestVariables testVariables, GameObject levelTemplate)
+    public static void Build(Variables variables, TestVariables testVariables, LevelGenerator levels, UiElementsCollection screens)
     {
         RenderSettings.current.ambientLight = Look.Ambient;
-
-        var cameraObject = new GameObject("Main Camera");
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.backgroundColor = Look.Sky;
-        camera.fieldOfView = Look.CameraFieldOfView;
-        cameraObject.transform.position = Look.CameraPosition;
-        cameraObject.transform.LookAt(Look.CameraLookAt);
+        Cameras.BuildRenderingCamera();
 
         var sun = new GameObject("Sun");
         sun.transform.rotation = Quat.Euler(Look.SunEuler);
         var light = sun.AddComponent<Light>();
         light.color = Look.Sunlight;
         light.intensity = Look.SunIntensity;
+
+        var ui = new GameObject("UI", rectTransform: true);
+        ui.AddComponent<Canvas>();
+        ui.AddComponent<UiManager>().uiElements = screens;
 
         new GameObject("SaveGameManager").AddComponent<SaveGameManager>();
 
@@ -28,7 +24,10 @@ public static class MainScene
         var modeObject = new GameObject("LevelMode");
         modeObject.transform.SetParent(mainObject.transform, false);
         var levelMode = modeObject.AddComponent<LevelMode>();
-        levelMode.levelTemplate = levelTemplate;
+        levelMode.levelGenerator = levels;
+        levelMode.variables = variables;
+        levelMode.distanceToCamMix = Levels.DistanceToCamMix();
+        Cameras.BuildSystem(modeObject.transform);
         controller.gameModeList = new GameMode[] { levelMode };
 
         var main = mainObject.AddComponent<Main>();

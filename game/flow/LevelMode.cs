@@ -1,29 +1,76 @@
+using System.Numerics;
+
 /// <summary>
-/// The game mode that plays levels. On entry it builds the level from its template as a child of the
-/// mode's object.
+/// The game mode that plays levels: builds the level for the saved level number, switches cameras when
+/// asked, drives the in-game camera mix from the machine's distance to its target after every frame, and
+/// rebuilds the level on a retry.
 /// </summary>
 public class LevelMode : GameMode
 {
-    /// <summary>The level template to build.</summary>
-    public GameObject levelTemplate = null!;
+    public const string IngameMixCamera = "IngameMix";
+    public const string ChooseTargetCamera = "ChooseTargetCam";
 
-    private GameObject? level;
+    public AnimationCurve distanceToCamMix = new();
+    public LevelGenerator levelGenerator = null!;
+    public Variables variables = null!;
+    private CameraSystem cameraSystem = null!;
+    private Level? level;
+    private MixingCamera? mixCam;
 
-    public GameObject? Level => level;
+    public Level? Level => level;
 
     public override void OnEnter()
     {
         base.OnEnter();
+        EventBus.Instance.Subscribe<CameraTransition>(OnTransitionToCamera);
+        EventBus.Instance.Subscribe<RetryClicked>(OnRestartClicked);
+        cameraSystem = GetComponentInChildren<CameraSystem>()!;
+        mixCam = cameraSystem.GetCamera(IngameMixCamera) as MixingCamera;
         SetupLevel();
+    }
+
+    public override void OnExit()
+    {
+        base.OnExit();
+        EventBus.Instance.Unsubscribe<CameraTransition>(OnTransitionToCamera);
+        EventBus.Instance.Unsubscribe<RetryClicked>(OnRestartClicked);
     }
 
     private void SetupLevel()
     {
-        if (levelTemplate == null)
-        {
-            Debug.LogError("LevelMode has no level template.");
-            return;
-        }
-        level = Instantiate(levelTemplate, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, transform);
+        var template = levelGenerator.GetLevelFab(SaveGameManager.Instance.Level);
+        level = Instantiate(template, Vector3.Zero, Quaternion.Identity, transform);
+        EventBus.Instance.Raise(new CameraTransition { camera = IngameMixCamera, transition = CameraTransition.Transition.Cut });
+        UpdateMix(0f);
+        UiManager.Instance.ShowPanel<IngamePanel>();
     }
+
+    private void Restart()
+    {
+        if (level != null) Destroy(level!.gameObject);
+        SetupLevel();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (level == null || !level!.HasCurrentTarget) return; // before the level starts the mix keeps its weights
+        UpdateMix(distanceToCamMix.Evaluate(level.GetMachineToTargetDistanceZ()));
+    }
+
+    /// <summary>Weights 1 − mix and mix on the two child cameras of the in-game mix, mix clamped to [0, 1].</summary>
+    internal void UpdateMix(float mix)
+    {
+        if (mixCam == null) return;
+        mix = Mathf.Clamp01(mix);
+        mixCam!.SetWeight(0, 1f - mix);
+        mixCam.SetWeight(1, mix);
+    }
+
+    private void OnTransitionToCamera(ref CameraTransition data)
+    {
+        if (data.transition == CameraTransition.Transition.Cut) cameraSystem.CutTo(data.camera);
+        else cameraSystem.BlendTo(cameraSystem.GetCamera(data.camera));
+    }
+
+    private void OnRestartClicked(ref RetryClicked data) => Restart();
 }

@@ -1,0 +1,60 @@
+using System.Numerics;
+
+/// <summary>The level's camera rig: the in-game mix of a close and a wide view, and the choice view.</summary>
+public static class Cameras
+{
+    public static readonly Vector3 ClosePosition = new(0f, 9f, -10f);
+    public static readonly Vector3 CloseLookAt = new(0f, 0f, 3f);
+    public const float CloseFov = 50f;
+    public static readonly Vector3 WidePosition = new(0f, 15f, -12f);
+    public static readonly Vector3 WideLookAt = new(0f, 0f, 8f);
+    public const float WideFov = 55f;
+    public static readonly Vector3 ChoicePosition = new(0f, 22f, 2f);
+    public static readonly Vector3 ChoiceLookAt = new(0f, 0f, 20f);
+    public const float ChoiceFov = 60f;
+    public const float BlendSeconds = 1.2f;
+
+    public static Camera BuildRenderingCamera()
+    {
+        var go = new GameObject("Main Camera");
+        var camera = go.AddComponent<Camera>();
+        camera.backgroundColor = Look.Sky;
+        camera.fieldOfView = CloseFov;
+        go.transform.position = ClosePosition;
+        go.transform.LookAt(CloseLookAt);
+        var brain = go.AddComponent<CameraBrain>();
+        brain.defaultBlend = new CameraBlendDefinition(CameraBlendStyle.EaseInOut, BlendSeconds);
+        return camera;
+    }
+
+    /// <summary>The camera system with its cameras, as a child of <paramref name="parent"/>.</summary>
+    public static CameraSystem BuildSystem(Transform parent)
+    {
+        var systemObject = new GameObject("CameraSystem");
+        systemObject.transform.SetParent(parent, false);
+        var system = systemObject.AddComponent<CameraSystem>();
+
+        var mixObject = new GameObject(LevelMode.IngameMixCamera);
+        mixObject.transform.SetParent(systemObject.transform, false);
+        var mix = mixObject.AddComponent<MixingCamera>();
+        Virtual("CloseCam", mixObject.transform, ClosePosition, CloseLookAt, CloseFov);
+        Virtual("WideCam", mixObject.transform, WidePosition, WideLookAt, WideFov);
+        var choose = Virtual(LevelMode.ChooseTargetCamera, systemObject.transform, ChoicePosition, ChoiceLookAt, ChoiceFov);
+        choose.gameObject.SetActive(false);
+
+        system.cameras.Add(mix);
+        system.cameras.Add(choose);
+        return system;
+    }
+
+    private static VirtualCamera Virtual(string name, Transform parent, Vector3 position, Vector3 lookAt, float fov)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.position = position;
+        go.transform.LookAt(lookAt);
+        var cam = go.AddComponent<VirtualCamera>();
+        cam.fieldOfView = fov;
+        return cam;
+    }
+}

@@ -1,0 +1,4 @@
+/// <summary>The panel shown during play.</summary>
+public class IngamePanel : BasePanel
+{
+}
