@@ -55,11 +55,14 @@ public sealed class SceneManagerState
 
     public bool isLoading => loads.Count > 0;
 
-    public void Register(string name, Action<Scene> build) => Register(name, scene =>
+    public void Register(string name, Action<Scene> build) => Register(name, scene => BuildAtOnce(build, scene));
+
+    // An iterator, so that the build runs inside the load step, where a failure is reported like any other.
+    private static IEnumerable<float> BuildAtOnce(Action<Scene> build, Scene scene)
     {
         build(scene);
-        return Array.Empty<float>();
-    });
+        yield break;
+    }
 
     /// <summary>Registers a scene built in steps; each yielded value (0 to 1) is the build's progress, one step per frame.</summary>
     public void Register(string name, Func<Scene, IEnumerable<float>> build)
@@ -118,6 +121,11 @@ public sealed class SceneManagerState
             try
             {
                 load.steps = registered[index].build(load.scene).GetEnumerator();
+            }
+            catch (Exception e)
+            {
+                host.ReportException(e, $"building scene '{load.name}'");
+                load.steps = ((IEnumerable<float>)Array.Empty<float>()).GetEnumerator();
             }
             finally
             {

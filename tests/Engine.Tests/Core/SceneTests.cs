@@ -92,3 +92,15 @@ public sealed class FloatComparer : IEqualityComparer<float>
 
     public int GetHashCode(float f) => 0;
 }
+
+public class SceneBuildFailureTests : HostTest
+{
+    [Fact]
+    public void A_scene_whose_build_fails_is_reported_and_the_load_still_completes()
+    {
+        host.scenes.Register("Broken", _ => throw new System.InvalidOperationException("bad content"));
+        Assert.True(SceneManager.LoadScene("Broken"));
+        Assert.Equal(1, host.exceptionCount);
+        Assert.Equal("Broken", SceneManager.GetActiveScene().name);
+    }
+}
