@@ -2,4 +2,5 @@
 [AssetMenu("Zelvan/TestVariables")]
 public class TestVariables : DataAsset
 {
+    public Setup setup = new();
 }

@@ -4,4 +4,5 @@ public class Variables : DataAsset
 {
     public LevelVars level = new();
     public ConscriptVars conscript = new();
+    public ProductDB productDB = new();
 }

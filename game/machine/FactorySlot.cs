@@ -1,0 +1,4 @@
+/// <summary>A factory's pattern slot.</summary>
+public class FactorySlot : ProductSlot
+{
+}

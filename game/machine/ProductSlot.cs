@@ -1,0 +1,60 @@
+using System.Numerics;
+
+/// <summary>
+/// A place that holds at most one product, as a child at its origin. Dropping an equal product (same kind,
+/// same level) merges the two into the next level; an empty slot takes anything; anything else is refused.
+/// </summary>
+public class ProductSlot : Behaviour
+{
+    private Product? product;
+
+    /// <summary>Raised after the slot lets go of its product.</summary>
+    public EngineEvent onProductRemoved = new();
+
+    public Product? Product => product;
+
+    public bool IsOccupied => product != null;
+
+    public bool HasProductWithID(ProductId id) => IsOccupied && ReferenceEquals(product!.Id, id);
+
+    public bool TryGetProductFab(out Product productFab)
+    {
+        productFab = (IsOccupied ? product : null)!;
+        return IsOccupied;
+    }
+
+    public bool TrySetProduct(Product prod)
+    {
+        if (!IsOccupied)
+        {
+            Place(prod);
+            return true;
+        }
+        if (ReferenceEquals(prod.Id, product!.Id) && prod.Level == product.Level && !ReferenceEquals(prod, product))
+        {
+            Destroy(prod.gameObject);
+            product.Upgrade();
+            return true;
+        }
+        return false;
+    }
+
+    public void RemoveProduct()
+    {
+        product = null;
+        onProductRemoved.Invoke();
+    }
+
+    private void Place(Product prod)
+    {
+        product = prod;
+        prod.SetUIActive(true);
+        prod.SetOutlineActive(true);
+        prod.SetCastShadows(true);
+        var t = prod.transform;
+        t.SetParent(transform, false);
+        t.localRotation = Quaternion.Identity;
+        t.localPosition = Vector3.Zero;
+        t.localScale = Vector3.One;
+    }
+}
