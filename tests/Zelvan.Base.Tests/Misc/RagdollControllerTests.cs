@@ -70,7 +70,7 @@ public class RagdollControllerTests : HostTest
         Assert.Single(controller.GetComponents<Animator>());
 
         var template = CharacterTemplate();
-        var own = template.AddComponent<Animator>();
+        template.AddComponent<Animator>();
         var copy = Object.Instantiate(template);
         Assert.Single(copy.GetComponents<Animator>());
     }
