@@ -7,6 +7,8 @@ public sealed class MeshRenderer : Behaviour
     public Material? material;
     public bool castShadows = true;
     public bool receiveShadows = true;
+    /// <summary>The named draw group, for tools and backends that order by it.</summary>
+    public string sortingLayerName = "Default";
 
     protected override void OnEnable() => LiveList<MeshRenderer>.Of(EngineHost.Require()).Add(this);
 

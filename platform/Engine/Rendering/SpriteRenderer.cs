@@ -11,6 +11,8 @@ public sealed class SpriteRenderer : Behaviour
     public bool faceCamera;
     /// <summary>Rounds the quad into an ellipse (dots, shadows, markers).</summary>
     public bool round;
+    /// <summary>The named draw group, for tools and backends that order by it.</summary>
+    public string sortingLayerName = "Default";
 
     protected override void OnEnable() => LiveList<SpriteRenderer>.Of(EngineHost.Require()).Add(this);
 
