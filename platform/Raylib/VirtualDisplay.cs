@@ -29,9 +29,9 @@ public static class VirtualDisplay
                 reason += " Xvfb is not installed.";
                 return false;
             }
-            for (int number = 90; number < 110; number++)
+            for (int number = 90; number < 190; number++)
             {
-                if (File.Exists($"/tmp/.X11-unix/X{number}") || File.Exists($"/tmp/.X{number}-lock")) continue;
+                if (!IsFree(number)) continue;
                 var start = new ProcessStartInfo(xvfb)
                 {
                     UseShellExecute = false,
@@ -87,6 +87,25 @@ public static class VirtualDisplay
         catch (InvalidOperationException)
         {
             // already gone
+        }
+    }
+
+    /// <summary>Free, or held only by the files of a server that has died (a run stopped without cleaning up).</summary>
+    private static bool IsFree(int number)
+    {
+        string socket = $"/tmp/.X11-unix/X{number}", lockFile = $"/tmp/.X{number}-lock";
+        if (!File.Exists(socket) && !File.Exists(lockFile)) return true;
+        try
+        {
+            if (!File.Exists(lockFile) || !int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid)) return false;
+            if (Directory.Exists($"/proc/{pid}")) return false;
+            File.Delete(lockFile);
+            if (File.Exists(socket)) File.Delete(socket);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 
