@@ -20,6 +20,9 @@ public static class GameContent
     {
         var variables = DataAsset.Create<Variables>();
         var testVariables = DataAsset.Create<TestVariables>();
+        var kinds = Products.Build();
+        variables.productDB.products.AddRange(kinds.All);
+        testVariables.setup = StartSetup.Build(kinds);
         yield return 0.25f;
 
         var levels = Levels.BuildGenerator();
