@@ -29,21 +29,10 @@ public abstract class LazySingleton<T> : Behaviour where T : LazySingleton<T>
         }
     }
 
+    /// <summary>Registration runs when the engine creates the component.</summary>
     protected sealed override void Awake()
     {
-        var kept = instance.Value;
-        if (kept == null)
-        {
-            instance.Value = (T)this;
-            DontDestroyOnLoad(gameObject);
-            kept = (T)this;
-        }
-        if (ReferenceEquals(kept, this))
-        {
-            OnAwake();
-            return;
-        }
-        Destroy(gameObject);
+        if (SingletonRegistration.Register(ref instance, (T)this)) OnAwake();
     }
 
     /// <summary>Set-up of the kept instance, once, when it is created. Overrides call the base first.</summary>
