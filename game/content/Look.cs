@@ -4,10 +4,10 @@ using System.Numerics;
 public static class Look
 {
     public static readonly Color Sky = Color.FromHex("#8EC9F0");
-    public static readonly Color Ambient = new(0.46f, 0.48f, 0.56f);
+    public static readonly Color Ambient = new(0.36f, 0.38f, 0.45f);
     public static readonly Color Sunlight = new(1f, 0.96f, 0.88f);
     public static readonly Vector3 SunEuler = new(50f, -30f, 0f);
-    public const float SunIntensity = 1.05f;
+    public const float SunIntensity = 0.8f;
 
     public static readonly Color Ground = Color.FromHex("#7DBA5A");
     public static readonly Color Road = Color.FromHex("#C9B68A");

@@ -18,7 +18,9 @@ internal static class DemoKit
     {
         var sun = new GameObject("Sun");
         sun.transform.rotation = Quat.Euler(50f, -30f, 0f);
-        return sun.AddComponent<Light>();
+        var light = sun.AddComponent<Light>();
+        light.intensity = 0.8f;
+        return light;
     }
 
     public static Text Label(Transform parent, string name, string text, Vector2 anchor, Vector2 size, float fontSize, Color color)

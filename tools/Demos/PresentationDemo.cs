@@ -8,7 +8,7 @@ public static class PresentationDemo
 {
     public static void Build()
     {
-        RenderSettings.current.ambientLight = new Color(0.45f, 0.47f, 0.55f);
+        RenderSettings.current.ambientLight = new Color(0.36f, 0.38f, 0.45f);
         DemoKit.Sun();
 
         var cameraObject = new GameObject("Main Camera");

@@ -13,7 +13,7 @@ public static class WorldDemo
 
     public static void Build()
     {
-        RenderSettings.current.ambientLight = new Color(0.45f, 0.47f, 0.55f);
+        RenderSettings.current.ambientLight = new Color(0.36f, 0.38f, 0.45f);
         DemoKit.Sun();
         var cam = new GameObject("Main Camera");
         cam.transform.position = new Vector3(0f, 18f, -14f);
