@@ -16,6 +16,7 @@ public static class UiLook
     public static readonly Color TextDark = Color.FromHex("#2B3446");
     public static readonly Color TextMuted = Color.FromHex("#6D7486");
     public static readonly Color Shadow = new(0f, 0f, 0f, 0.28f);
+    public static readonly Color TextShadow = new(0f, 0f, 0f, 0.3f);
     public static readonly Color Accent = Look.Gold;
     public static readonly Color Go = Color.FromHex("#4CB86A");
     public static readonly Color GoShadow = Color.FromHex("#2F7D45");

@@ -9,16 +9,15 @@ public static partial class UiScreens
 
     // The coin burst
     public const float CoinBurstSeconds = 0.5f;
-    public const float CoinLifetime = 4f;
-    public const float CoinSize = 0.3f;
-    public const float CoinArrivalSize = 0.45f;
+    public const float CoinLifetime = 3f;
+    public const float CoinSize = 0.24f;
+    public const float CoinArrivalSize = 0.06f;
     public const float CoinBurstRadius = 0.3f;
     public static readonly MinMaxFloat CoinStartSpeed = new(3f, 6f);
-    public const float CoinDamping = 2f;
-    public const float CoinLaunchSeconds = 0.35f;
-    public const float CoinHomingSpeed = 6f;
-    public const float CoinHomingAcceleration = 36f;
-    public const float CoinTurnRate = 9f;
+    public const float CoinLaunchSeconds = 0.3f;
+    public const float CoinLaunchDamping = 3f;
+    public const float CoinHomingRate = 2f;
+    public const float CoinHomingAcceleration = 16f;
 
     /// <summary>
     /// The coin counter at the top right: a dark pill with the coin and the number. The coin carries the
@@ -64,7 +63,7 @@ public static partial class UiScreens
     }
 
     /// <summary>
-    /// One reward's coins: they pop out of a small sphere, slow down, then home in on the counter (the
+    /// One reward's coins: they pop out of a small sphere and slow down, then home in on the counter (the
     /// counter sets the flight's target) and end on their first hit.
     /// </summary>
     public static ParticleSystem BuildCoinBurst()
@@ -79,7 +78,6 @@ public static partial class UiScreens
         main.startSpeed = CoinStartSpeed;
         main.startSize = CoinSize;
         main.startColor = new MinMaxColor(UiLook.CoinParticleLow, UiLook.CoinParticleHigh);
-        main.damping = CoinDamping;
         main.simulationSpace = ParticleSystemSimulationSpace.World;
         main.stopAction = ParticleSystemStopAction.None;
 
@@ -103,9 +101,9 @@ public static partial class UiScreens
 
         var flight = go.AddComponent<CoinFlight>();
         flight.launchSeconds = CoinLaunchSeconds;
-        flight.homingSpeed = CoinHomingSpeed;
+        flight.launchDamping = CoinLaunchDamping;
+        flight.homingRate = CoinHomingRate;
         flight.homingAcceleration = CoinHomingAcceleration;
-        flight.turnRate = CoinTurnRate;
         return system;
     }
 }

@@ -17,7 +17,10 @@ public static partial class UiScreens
         Decor(pill, UiLook.InkSoft, banner.Y / 2f);
         Label(pill, "Title", "OUTPOST TAKEN!", new Vector2(0.5f, 0.5f), banner, Vector2.Zero, UiLook.HintSize, UiLook.Accent, bold: true);
 
-        Label(root, "Prompt", "Your prize is ready", new Vector2(0.5f, 0.27f), new Vector2(900f, 80f), Vector2.Zero, UiLook.BodySize, UiLook.TextLight, bold: true);
+        var promptSize = new Vector2(620f, 90f);
+        var prompt = ContentBuilder.UiNode("Prompt", root).Place(new Vector2(0.5f, 0.285f), promptSize, Vector2.Zero);
+        Decor(prompt, UiLook.InkSoft, promptSize.Y / 2f);
+        Label(prompt, "Prompt Text", "Your prize is ready", new Vector2(0.5f, 0.5f), promptSize, Vector2.Zero, UiLook.BodySize, UiLook.TextLight, bold: true);
         BigButton(root, "Collect Button", "COLLECT", new Vector2(0.5f, 0.18f), Vector2.Zero, UiLook.Collect, UiLook.CollectShadow, overlay.OnClick);
         return overlay;
     }

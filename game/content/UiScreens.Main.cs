@@ -17,7 +17,7 @@ public static partial class UiScreens
         // Three blocks of rising size, the merge in a picture: two small ones become one bigger.
         var colours = new[] { Look.Blue, Look.Purple, Look.Red };
         var sizes = new[] { 120f, 160f, 210f };
-        var xs = new[] { -250f, -40f, 230f };
+        var xs = new[] { -260f, -50f, 215f };
         for (int i = 0; i < 3; i++)
         {
             var block = ContentBuilder.UiNode($"Block {i + 1}", root).Place(new Vector2(0.5f, 0.42f), new Vector2(sizes[i], sizes[i]), new Vector2(xs[i], 0f));
@@ -28,8 +28,8 @@ public static partial class UiScreens
             Label(block, "Level", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0.5f, 0.5f),
                 new Vector2(sizes[i], sizes[i]), Vector2.Zero, sizes[i] * 0.5f, UiLook.TextLight, bold: true);
         }
-        Label(root, "Plus", "+", new Vector2(0.5f, 0.42f), new Vector2(80f, 120f), new Vector2(-145f, 0f), UiLook.HeadingSize, Look.LoadingText, bold: true);
-        Label(root, "Arrow", "→", new Vector2(0.5f, 0.42f), new Vector2(90f, 120f), new Vector2(80f, 0f), UiLook.HeadingSize, Look.LoadingTitle, bold: true);
+        Label(root, "Plus", "+", new Vector2(0.5f, 0.42f), new Vector2(80f, 120f), new Vector2(-165f, 0f), UiLook.HeadingSize, Look.LoadingText, bold: true);
+        Label(root, "Arrow", "→", new Vector2(0.5f, 0.42f), new Vector2(90f, 120f), new Vector2(70f, 0f), UiLook.HeadingSize, Look.LoadingTitle, bold: true);
         return panel;
     }
 }

@@ -81,6 +81,8 @@ public static partial class UiScreens
         var shine = ContentBuilder.UiNode("Shine", rect);
         shine.Stretch(24f, size.Y * 0.5f, 24f, 12f);
         Decor(shine, new Color(1f, 1f, 1f, 0.18f), UiLook.ButtonRadius * 0.5f);
+        // The label's dark copy just below keeps white text readable on light faces.
+        Label(rect, "Label Shadow", label, new Vector2(0.5f, 0.5f), size, new Vector2(0f, -5f), UiLook.ButtonTextSize, UiLook.TextShadow, bold: true);
         Label(rect, "Label", label, new Vector2(0.5f, 0.5f), size, Vector2.Zero, UiLook.ButtonTextSize, UiLook.TextLight, bold: true);
         return button;
     }

@@ -20,7 +20,7 @@ public class UiWorldAnchor : Behaviour
     public bool Place()
     {
         if (transform is not RectTransform rect) return false;
-        var camera = ViewCamera(rect);
+        var camera = ViewCameraFor(rect);
         if (camera == null) return false;
         var screen = rect.GetScreenRect();
         var centre = screen.center;
@@ -34,10 +34,10 @@ public class UiWorldAnchor : Behaviour
         return true;
     }
 
-    // The canvas's own camera when it has one; an overlay canvas covers the main camera's view.
-    private static Camera? ViewCamera(RectTransform rect)
+    /// <summary>The camera a UI element is seen through: its canvas's camera, else (overlay canvas) the main camera.</summary>
+    public static Camera? ViewCameraFor(Transform element)
     {
-        var canvas = rect.canvas;
+        var canvas = element is RectTransform rect ? rect.canvas : null;
         var uiCamera = canvas != null ? canvas!.rootCanvas.worldCamera : null;
         return uiCamera != null ? uiCamera : Camera.main;
     }

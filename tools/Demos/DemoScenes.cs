@@ -9,6 +9,7 @@ public static class DemoScenes
     private static readonly Dictionary<string, Action> Builders = new()
     {
         ["presentation"] = PresentationDemo.Build,
+        ["screens"] = ScreensDemo.Build,
     };
 
     public static IReadOnlyCollection<string> names => Builders.Keys;
