@@ -1,15 +1,31 @@
+using System;
 using System.Numerics;
 
-/// <summary>The game's panels and overlays as UI templates, collected for the UI manager.</summary>
-public static class UiScreens
+/// <summary>
+/// The game's panels and overlays as UI templates, collected for the UI manager. Each screen is built in a
+/// file of its own; the shared pieces (roots, labels, buttons, cards) are here. Pictures that only decorate
+/// take no fingers, so overlays never stand between a finger and the game beneath them.
+/// </summary>
+public static partial class UiScreens
 {
     public static UiElementsCollection BuildCollection()
     {
         var collection = DataAsset.Create<UiElementsCollection>();
-        collection.panels = new BasePanel[] { BuildIngamePanel(), BuildGameOverPanel() };
+        collection.panels = new BasePanel[]
+        {
+            BuildMainPanel(),
+            BuildIngamePanel(),
+            BuildGameOverPanel(),
+            BuildGameDonePanel(),
+            BuildLootOverlay(),
+            BuildChooseTargetOverlay(),
+            BuildHandOverlay(),
+            BuildCoinCounterPanel(),
+        };
         return collection;
     }
 
+    /// <summary>A template root that covers the whole canvas.</summary>
     private static RectTransform Root(string name)
     {
         var go = GameObject.CreateTemplate(name, rectTransform: true);
@@ -18,23 +34,86 @@ public static class UiScreens
         return rect;
     }
 
-    private static IngamePanel BuildIngamePanel()
+    private static Image Decor(RectTransform rect, Color color, float cornerRadius = 0f)
     {
-        var root = Root("IngamePanel");
-        return root.gameObject.AddComponent<IngamePanel>();
+        var image = rect.AddImage(color, cornerRadius);
+        image.raycastTarget = false;
+        return image;
     }
 
-    private static GameOverPanel BuildGameOverPanel()
+    private static Text Label(RectTransform parent, string name, string text, Vector2 anchor, Vector2 size, Vector2 offset,
+        float fontSize, Color color, bool bold = false)
     {
-        var root = Root("GameOverPanel");
-        var panel = root.gameObject.AddComponent<GameOverPanel>();
-        var button = ContentBuilder.UiNode("Retry Button", root).Place(new Vector2(0.5f, 0.35f), new Vector2(520f, 160f), Vector2.Zero);
-        var image = button.AddImage(Look.Red, 80f);
-        panel.retryButton = button.gameObject.AddComponent<Button>();
-        panel.retryButton.targetGraphic = image;
-        panel.retryButton.onClick.AddPersistentListener(panel.OnRetryClicked);
-        ContentBuilder.UiNode("Label", button).Place(new Vector2(0.5f, 0.5f), new Vector2(500f, 140f), Vector2.Zero)
-            .AddText("RETRY", 72f, Color.white).bold = true;
-        return panel;
+        var label = ContentBuilder.UiNode(name, parent).Place(anchor, size, offset).AddText(text, fontSize, color);
+        label.bold = bold;
+        label.raycastTarget = false;
+        return label;
+    }
+
+    /// <summary>A dark shadow a little below a rounded shape of the same size.</summary>
+    private static void DropShadow(RectTransform parent, string name, Vector2 anchor, Vector2 size, Vector2 offset, float radius, float depth)
+    {
+        var shadow = ContentBuilder.UiNode(name, parent).Place(anchor, size, offset + new Vector2(0f, -depth));
+        Decor(shadow, UiLook.Shadow, radius);
+    }
+
+    /// <summary>
+    /// A big pill button: shadow, a darker base and the face that the button tints, with a bold label.
+    /// <paramref name="onClick"/> is wired as template data, so each copy calls its own panel; null leaves the
+    /// button for callers to wire.
+    /// </summary>
+    private static Button BigButton(RectTransform parent, string name, string label, Vector2 anchor, Vector2 offset,
+        Color face, Color baseColor, Action? onClick)
+    {
+        var size = UiLook.BigButton;
+        float depth = UiLook.ButtonDepth;
+        DropShadow(parent, name + " Shadow", anchor, size, offset + new Vector2(0f, -depth), UiLook.ButtonRadius, depth);
+        var bottom = ContentBuilder.UiNode(name + " Base", parent).Place(anchor, size, offset + new Vector2(0f, -depth));
+        Decor(bottom, baseColor, UiLook.ButtonRadius);
+
+        var rect = ContentBuilder.UiNode(name, parent).Place(anchor, size, offset);
+        var image = rect.AddImage(face, UiLook.ButtonRadius);
+        var button = rect.gameObject.AddComponent<Button>();
+        button.targetGraphic = image;
+        button.colors = UiLook.ButtonTints;
+        if (onClick is not null) button.onClick.AddPersistentListener(onClick);
+        // A soft highlight on the upper half gives the face some volume.
+        var shine = ContentBuilder.UiNode("Shine", rect);
+        shine.Stretch(24f, size.Y * 0.5f, 24f, 12f);
+        Decor(shine, new Color(1f, 1f, 1f, 0.18f), UiLook.ButtonRadius * 0.5f);
+        // The label's dark copy just below keeps white text readable on light faces.
+        Label(rect, "Label Shadow", label, new Vector2(0.5f, 0.5f), size, new Vector2(0f, -5f), UiLook.ButtonTextSize, UiLook.TextShadow, bold: true);
+        Label(rect, "Label", label, new Vector2(0.5f, 0.5f), size, Vector2.Zero, UiLook.ButtonTextSize, UiLook.TextLight, bold: true);
+        return button;
+    }
+
+    /// <summary>A centred card with an edge, on which a panel puts its title and buttons.</summary>
+    private static RectTransform CardPanel(RectTransform parent, Vector2 size, Vector2 anchor)
+    {
+        DropShadow(parent, "Card Shadow", anchor, size, Vector2.Zero, UiLook.CardRadius, 18f);
+        var edge = ContentBuilder.UiNode("Card Edge", parent).Place(anchor, size, Vector2.Zero);
+        Decor(edge, UiLook.CardEdge, UiLook.CardRadius);
+        var card = ContentBuilder.UiNode("Card", edge);
+        float e = UiLook.CardEdgeWidth;
+        card.Stretch(e, e, e, e);
+        // The card itself takes fingers: a tap on it must not reach the game behind the panel.
+        card.AddImage(UiLook.Card, UiLook.CardRadius - e);
+        return card;
+    }
+
+    /// <summary>A screen-wide veil that dims the game and catches the taps meant for it.</summary>
+    private static void Veil(RectTransform parent, Color color)
+    {
+        var veil = ContentBuilder.UiNode("Veil", parent);
+        veil.Stretch();
+        veil.AddImage(color);
+    }
+
+    /// <summary>A circle (a square image rounded fully).</summary>
+    private static RectTransform Circle(RectTransform parent, string name, Vector2 anchor, float diameter, Vector2 offset, Color color)
+    {
+        var rect = ContentBuilder.UiNode(name, parent).Place(anchor, new Vector2(diameter, diameter), offset);
+        Decor(rect, color, diameter / 2f);
+        return rect;
     }
 }
