@@ -8,7 +8,8 @@ namespace Bench;
 /// <summary>
 /// Frame time of the real window (not a BenchmarkDotNet job: it needs a display): 300 outlined, lit,
 /// shadow-casting objects at 540 × 960, several runs, median and 95th percentile of each.
-/// Run: dotnet run -c Release --project bench -- window [runs]
+/// Run: dotnet run -c Release --project bench -- window [runs] [--breakdown]
+/// With --breakdown, one more run times each pass (waiting for the GPU between passes).
 /// </summary>
 public static class WindowFrameBench
 {
@@ -37,10 +38,25 @@ public static class WindowFrameBench
             p95s.Add(window.stats.percentile95 * 1000f);
             Console.WriteLine($"run {run + 1}: median {medians[^1]:0.00} ms, p95 {p95s[^1]:0.00} ms, {window.drawCalls} draw calls");
         }
+        if (Array.IndexOf(Environment.GetCommandLineArgs(), "--breakdown") >= 0) Breakdown(window);
         medians.Sort();
         p95s.Sort();
         Console.WriteLine($"window 540x960, {Objects} outlined lit shadow-casting objects, {runs} runs: " +
                           $"median {medians[runs / 2]:0.00} ms, p95 {p95s[runs / 2]:0.00} ms (medians of the runs)");
+    }
+
+    private static void Breakdown(GameWindow window)
+    {
+        using var host = new EngineHost(new EngineOptions { echoLogToStderr = false });
+        BuildScene();
+        for (int i = 0; i < WarmUpFrames; i++) Frame(window, host);
+        var breakdown = new FrameBreakdown();
+        window.breakdown = breakdown;
+        for (int i = 0; i < MeasuredFrames; i++) Frame(window, host);
+        window.breakdown = null;
+        Console.Write("breakdown (ms per frame, GPU waited for after each pass):");
+        for (int s = 0; s < FrameBreakdown.Names.Length; s++) Console.Write($" {FrameBreakdown.Names[s]} {breakdown.Average(s):0.00};");
+        Console.WriteLine($" total {breakdown.total:0.00}");
     }
 
     private static void Frame(GameWindow window, EngineHost host)

@@ -35,6 +35,9 @@ public sealed class GameWindow : IDisposable
     /// <summary>Durations of recent frames (whole loop, including waiting for the frame rate).</summary>
     public readonly FrameStats stats = new();
 
+    /// <summary>When set, the window's own frames are timed pass by pass into it (slightly slower frames).</summary>
+    public FrameBreakdown? breakdown;
+
     /// <summary>Shows the frame-time read-out; F3 toggles it.</summary>
     public bool showFrameStats;
 
@@ -161,10 +164,42 @@ public sealed class GameWindow : IDisposable
         ApplyFps(host.targetFrameRate);
         int w = Math.Max(1, GetScreenWidth()), h = Math.Max(1, GetScreenHeight());
         EnsureFrame(w, h);
+        breakdown?.BeginFrame();
+        scene.breakdown = breakdown;
         RenderInto(host, MainCamera(host), frame, w, h, ui: true, clear: true);
         hasFrame = true;
+        scene.breakdown = null;
 
         BeginDrawing();
+        Present(w, h);
+        if (showFrameStats) overlay.Draw(stats, drawCalls);
+        breakdown?.Mark(FrameBreakdown.Blit);
+        EndDrawing();
+        if (breakdown is not null)
+        {
+            breakdown.Mark(FrameBreakdown.Present);
+            breakdown.EndFrame();
+        }
+
+        frameTime = GetFrameTime();
+        stats.Add(frameTime);
+    }
+
+    /// <summary>Copies the offscreen frame to the window, which it covers exactly.</summary>
+    private unsafe void Present(int w, int h)
+    {
+        if (NativeGl.BlitFramebuffer != null)
+        {
+            // A framebuffer copy skips the clear and the textured quad; both are bottom-up, so no flip.
+            Rlgl.BindFramebuffer(NativeGl.ReadFramebuffer, frame.Id);
+            Rlgl.BindFramebuffer(NativeGl.DrawFramebuffer, 0);
+            // High-DPI windows have more pixels than screen points.
+            int dw = GetRenderWidth(), dh = GetRenderHeight();
+            int filter = dw == w && dh == h ? NativeGl.Nearest : NativeGl.Linear;
+            NativeGl.BlitFramebuffer(0, 0, w, h, 0, 0, dw, dh, NativeGl.ColorBufferBit, filter);
+            Rlgl.BindFramebuffer(NativeGl.ReadFramebuffer, 0);
+            return;
+        }
         ClearBackground(Raylib_cs.Color.Black);
         // Copy without blending: the frame's alpha is not a coverage value.
         Rlgl.DisableColorBlend();
@@ -172,11 +207,6 @@ public sealed class GameWindow : IDisposable
         DrawTextureRec(frame.Texture, src, Vector2.Zero, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
-        if (showFrameStats) overlay.Draw(stats, drawCalls);
-        EndDrawing();
-
-        frameTime = GetFrameTime();
-        stats.Add(frameTime);
     }
 
     /// <summary>Writes the last rendered frame as a PNG. Throws when there is none or the file cannot be written.</summary>

@@ -21,17 +21,19 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     private readonly ConditionalWeakTable<Mesh, Entry> table = new();
     private readonly List<Entry> entries = new();
     private int framesSinceSweep;
-    private readonly bool smoothNormals;
+    private readonly bool weld;
 
-    /// <param name="smoothNormals">Averages the normals of vertices at one position, so a hull pushed out along them stays closed.</param>
-    public GpuMeshCache(bool smoothNormals = false) => this.smoothNormals = smoothNormals;
+    /// <param name="weld">Merges all vertices at one position and averages their normals (<see cref="MeshWeld"/>):
+    /// a hull pushed out along them stays closed, and depth-only drawing shades fewer vertices. Without it
+    /// only exact duplicates merge.</param>
+    public GpuMeshCache(bool weld = false) => this.weld = weld;
 
     public int count => entries.Count;
 
     public Raylib_cs.Mesh Get(Mesh mesh)
     {
         if (table.TryGetValue(mesh, out var e)) return e.mesh;
-        e = new Entry { mesh = Upload(mesh, smoothNormals), owner = new WeakReference<Mesh>(mesh) };
+        e = new Entry { mesh = Upload(mesh, weld), owner = new WeakReference<Mesh>(mesh) };
         table.Add(mesh, e);
         entries.Add(e);
         return e.mesh;
@@ -50,11 +52,15 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         }
     }
 
-    private static Raylib_cs.Mesh Upload(Mesh source, bool smooth)
+    private static Raylib_cs.Mesh Upload(Mesh source, bool weld)
     {
         var verts = source.vertices;
-        var norms = smooth ? SmoothNormals(verts, source.normals) : source.normals;
+        var norms = source.normals;
         var idx = source.indices;
+        var welded = MeshWeld.Weld(verts, norms, idx, byPosition: weld);
+        verts = welded.vertices;
+        norms = welded.normals;
+        idx = welded.indices;
         // Raylib indexes with 16 bits; larger meshes go up unindexed.
         bool indexed = verts.Length <= ushort.MaxValue;
         int vertexCount = indexed ? verts.Length : idx.Length;
@@ -80,20 +86,6 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         }
         UploadMesh(ref m, false);
         return m;
-    }
-
-    private static Vector3[] SmoothNormals(Vector3[] verts, Vector3[] normals)
-    {
-        var sums = new Dictionary<Vector3, Vector3>();
-        for (int i = 0; i < verts.Length; i++)
-            sums[verts[i]] = sums.TryGetValue(verts[i], out var s) ? s + normals[i] : normals[i];
-        var result = new Vector3[verts.Length];
-        for (int i = 0; i < verts.Length; i++)
-        {
-            var n = sums[verts[i]];
-            result[i] = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : normals[i];
-        }
-        return result;
     }
 
     public void Dispose()

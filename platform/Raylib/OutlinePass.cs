@@ -14,7 +14,6 @@ internal sealed class OutlinePass : IScenePass, IDisposable
 {
     private readonly ShaderProgram single, instanced;
     private readonly int widthSingle, widthInstanced, viewportSingle, viewportInstanced;
-    private readonly GpuMeshCache hulls = new(smoothNormals: true);
     private readonly Dictionary<(Mesh, Color, float), RenderBatch> byKey = new();
     private readonly List<RenderBatch> active = new();
     private readonly List<MeshRenderer> found = new();
@@ -68,7 +67,7 @@ internal sealed class OutlinePass : IScenePass, IDisposable
         for (int b = 0; b < active.Count; b++)
         {
             var batch = active[b];
-            var gpu = hulls.Get(batch.mesh);
+            var gpu = ctx.renderer.welded.Get(batch.mesh);
             float width = batch.width;
             var color = batch.color;
             if (batch.count == 1)
@@ -86,12 +85,11 @@ internal sealed class OutlinePass : IScenePass, IDisposable
             drawCalls++;
         }
         Rlgl.SetCullFace(1);
-        hulls.Tick();
     }
 
     private void AddTarget(MeshRenderer? r, Outline outline, float pixelScale)
     {
-        if (r is null || !r.isActiveAndEnabled || r.mesh is null || r.mesh.indices.Length < 3 || !seen.Add(r)) return;
+        if (r is null || !r.isActiveAndEnabled || r.mesh is null || r.mesh.indices.Length < 3 || r.mesh.vertices.Length == 0 || !seen.Add(r)) return;
         float width = outline.width * pixelScale;
         var key = (r.mesh, outline.color, width);
         if (!byKey.TryGetValue(key, out var batch))
@@ -107,6 +105,5 @@ internal sealed class OutlinePass : IScenePass, IDisposable
     {
         single.Dispose();
         instanced.Dispose();
-        hulls.Dispose();
     }
 }

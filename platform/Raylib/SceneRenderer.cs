@@ -18,6 +18,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ShaderProgram lit, litInstanced, depth, depthInstanced;
     private readonly LitLocations litLocs, litInstancedLocs;
     internal readonly GpuMeshCache meshes = new();
+    /// <summary>Meshes with vertices merged by position: for depth and outline hulls, which need no hard edges.</summary>
+    internal readonly GpuMeshCache welded = new(weld: true);
+    private readonly ShadowCasterSnapshot lastCasters = new();
     private readonly BatchSet batches = new();
     private readonly BatchSet casters = new();
     private readonly ShadowMap shadow;
@@ -27,6 +30,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     internal readonly System.Collections.Generic.List<IScenePass> passes = new();
 
     public bool shadowsEnabled = true;
+    /// <summary>When set, each pass is timed into it (with a GPU wait between passes).</summary>
+    internal FrameBreakdown? breakdown;
     public int drawCalls { get; private set; }
 
     private sealed class LitLocations
@@ -77,7 +82,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         drawCalls = 0;
         meshes.Tick();
+        welded.Tick();
         Collect(host);
+        breakdown?.Mark(FrameBreakdown.Collect);
 
         var light = FindLight(host);
         var lightDir = DefaultLightDirection;
@@ -92,6 +99,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         castShadows &= casters.Count > 0 && camera is not null;
         if (castShadows) RenderShadowMap(lightDir, camera!);
+        breakdown?.Mark(FrameBreakdown.Shadow);
 
         BeginTextureMode(target);
         var bg = camera is not null ? camera.backgroundColor : Engine.Color.black;
@@ -108,11 +116,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
             Begin3D(view, proj);
             DrawBatches(batches, castShadows);
+            // A software GL rasterises what was queued while this thread goes on with the passes.
+            if (NativeGl.Flush != null) NativeGl.Flush();
+            breakdown?.Mark(FrameBreakdown.Scene);
             var ctx = new PassContext(host, camera, view, proj, width, height, this);
-            for (int i = 0; i < passes.Count; i++) passes[i].Draw(ctx);
+            for (int i = 0; i < passes.Count; i++)
+            {
+                passes[i].Draw(ctx);
+                breakdown?.Mark(i == 0 ? FrameBreakdown.Outline : FrameBreakdown.OtherPasses);
+            }
             End3D();
         }
         overlay?.Invoke(width, height);
+        breakdown?.Mark(FrameBreakdown.Ui);
         EndTextureMode();
     }
 
@@ -133,7 +149,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var r = list[i];
             var mesh = r.mesh;
-            if (mesh is null || mesh.indices.Length < 3) continue;
+            if (mesh is null || mesh.indices.Length < 3 || mesh.vertices.Length == 0) continue;
             var material = r.material ?? defaultMaterial;
             var model = ViewMath.Model(r.transform.localToWorldMatrix);
             batches.Add(mesh, material, r.receiveShadows, model);
@@ -185,11 +201,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         float depthRange = 2f * MathF.Max(radius, half) + 20f;
         shadow.Fit(lightDir, regionCentre, half, depthRange);
+        // The map only changes when a caster or the light's box does; still scenes skip the redraw.
+        if (lastCasters.Matches(casters, shadow.lightViewProjection)) return;
+        lastCasters.Store(casters, shadow.lightViewProjection);
 
         BeginTextureMode(shadow.target);
         Rlgl.ClearScreenBuffers();
         Begin3D(shadow.lightView, shadow.lightProjection);
-        for (int b = 0; b < casters.Count; b++) DrawBatch(casters[b], depth, depthInstanced);
+        for (int b = 0; b < casters.Count; b++) DrawBatch(welded, casters[b], depth, depthInstanced);
         End3D();
         EndTextureMode();
     }
@@ -227,13 +246,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             p.Set(l.glossiness, Math.Clamp(mat.glossiness, 0f, 1f));
             p.Set(l.emission, new Vector3(mat.emission.r, mat.emission.g, mat.emission.b));
             p.Set(l.receiveShadows, shadows && batch.receiveShadows ? 1 : 0);
-            DrawBatch(batch, lit, litInstanced);
+            DrawBatch(meshes, batch, lit, litInstanced);
         }
     }
 
-    internal void DrawBatch(RenderBatch batch, ShaderProgram single, ShaderProgram instanced)
+    internal void DrawBatch(GpuMeshCache cache, RenderBatch batch, ShaderProgram single, ShaderProgram instanced)
     {
-        var gpu = meshes.Get(batch.mesh);
+        var gpu = cache.Get(batch.mesh);
         if (batch.count == 1) DrawMesh(gpu, single.material, batch.transforms[0]);
         else DrawMeshInstanced(gpu, instanced.material, batch.transforms, batch.count);
         drawCalls++;
@@ -262,5 +281,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         depthInstanced.Dispose();
         shadow.Dispose();
         meshes.Dispose();
+        welded.Dispose();
     }
 }

@@ -18,6 +18,15 @@ internal static class ShaderSources
         uniform mat4 matView;
         uniform mat4 matProjection;
 
+        // The inverse transpose of the model's 3×3 part up to a positive factor (its cofactors), which keeps
+        // normals right under non-uniform and mirrored scale; much cheaper per vertex than inverse().
+        vec3 ModelNormal(vec3 n)
+        {
+            mat3 m = mat3(MODEL);
+            vec3 a = cross(m[1], m[2]);
+            return (mat3(a, cross(m[2], m[0]), cross(m[0], m[1])) * n) * sign(dot(m[0], a));
+        }
+
         """;
 
     public const string LitVertex = VertexHead + """
@@ -29,8 +38,7 @@ internal static class ShaderSources
         {
             vec4 world = MODEL * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
-            // Inverse transpose keeps normals right under non-uniform scale.
-            fragNormal = transpose(inverse(mat3(MODEL))) * vertexNormal;
+            fragNormal = ModelNormal(vertexNormal);
             fragLightPos = lightVP * world;
             gl_Position = matProjection * (matView * world);
         }
@@ -104,7 +112,7 @@ internal static class ShaderSources
         void main()
         {
             vec4 world = MODEL * vec4(vertexPosition, 1.0);
-            vec3 n = normalize(transpose(inverse(mat3(MODEL))) * vertexNormal);
+            vec3 n = normalize(ModelNormal(vertexNormal));
             vec4 clip = matProjection * (matView * world);
             vec2 dir = (mat3(matProjection) * (mat3(matView) * n)).xy;
             float len = length(dir);

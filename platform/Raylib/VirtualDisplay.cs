@@ -31,7 +31,7 @@ public static class VirtualDisplay
             }
             for (int number = 90; number < 190; number++)
             {
-                if (!IsFree(number)) continue;
+                if (!IsFree(number, "/tmp")) continue;
                 var start = new ProcessStartInfo(xvfb)
                 {
                     UseShellExecute = false,
@@ -55,7 +55,7 @@ public static class VirtualDisplay
                 SetDisplay($":{number}");
                 if (!Display.TryCheck(out reason))
                 {
-                    process.Kill();
+                    Terminate(process);
                     continue;
                 }
                 server = process;
@@ -66,6 +66,41 @@ public static class VirtualDisplay
             return false;
         }
     }
+
+    /// <summary>
+    /// A display number is free without a lock file, or when the lock names a process that is gone: a server
+    /// that was killed leaves its lock and socket behind, and the next server clears them itself. A socket
+    /// without a lock, or a lock that cannot be read, is left alone.
+    /// </summary>
+    internal static bool IsFree(int number, string tmp)
+    {
+        string lockPath = Path.Combine(tmp, $".X{number}-lock");
+        if (!File.Exists(lockPath)) return !File.Exists(Path.Combine(tmp, ".X11-unix", $"X{number}"));
+        string text;
+        try
+        {
+            text = File.ReadAllText(lockPath).Trim();
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
+        return int.TryParse(text, out int pid) && pid > 0 && !IsAlive(pid);
+    }
+
+    private static bool IsAlive(int pid)
+    {
+        // kill(pid, 0) probes without sending; EPERM means it exists but belongs to someone else.
+        if (NativeKill(pid, 0) == 0) return true;
+        return Marshal.GetLastPInvokeError() == 1;
+    }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int NativeKill(int pid, int signal);
 
     // The window library reads the process environment natively, which Environment.SetEnvironmentVariable
     // does not change on Unix: set both.
@@ -80,32 +115,22 @@ public static class VirtualDisplay
 
     private static void Stop()
     {
+        if (server is not null) Terminate(server);
+    }
+
+    private static void Terminate(Process process)
+    {
         try
         {
-            if (server is { HasExited: false }) server.Kill();
+            if (process.HasExited) return;
+            // SIGTERM lets the server remove its lock file and socket; a killed one leaves them behind
+            // and uses up a display number for good.
+            if (NativeKill(process.Id, 15) == 0 && process.WaitForExit(2000)) return;
+            process.Kill();
         }
         catch (InvalidOperationException)
         {
             // already gone
-        }
-    }
-
-    /// <summary>Free, or held only by the files of a server that has died (a run stopped without cleaning up).</summary>
-    private static bool IsFree(int number)
-    {
-        string socket = $"/tmp/.X11-unix/X{number}", lockFile = $"/tmp/.X{number}-lock";
-        if (!File.Exists(socket) && !File.Exists(lockFile)) return true;
-        try
-        {
-            if (!File.Exists(lockFile) || !int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid)) return false;
-            if (Directory.Exists($"/proc/{pid}")) return false;
-            File.Delete(lockFile);
-            if (File.Exists(socket)) File.Delete(socket);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
         }
     }
 

@@ -70,6 +70,32 @@ public sealed class PassTests : IDisposable
         Assert.True(SceneKit.Brightness(shadowed) + 150 < SceneKit.Brightness(notReceived));
     }
 
+    [WindowFact]
+    public void ShadowFollowsACasterThatMovesAndStaysForOneThatDoesNot()
+    {
+        SceneKit.Camera(new Vector3(0, 8, -8), new Color(0.5f, 0.7f, 0.9f), lookAt: Vector3.Zero);
+        SceneKit.Sun(new Vector3(0, -1, 0));
+        var ground = SceneKit.Box("Ground", Vector3.Zero, 1f, Color.white, Mesh.plane);
+        ground.transform.localScale = new Vector3(20, 1, 20);
+        var caster = SceneKit.Box("Caster", new Vector3(-2f, 1.5f, 0), 1.5f, Color.red);
+        caster.transform.localScale = new Vector3(1.5f, 0.2f, 1.5f);
+        var cam = LiveList<Camera>.Of(host)[0];
+        var left = cam.WorldToScreenPoint(new Vector3(-2f, 0, 0.55f));
+        var right = cam.WorldToScreenPoint(new Vector3(2f, 0, 0.55f));
+
+        var before = new Picture(SceneKit.Shoot(fixture, host, "shadow-left", frames: 3));
+        caster.transform.position = new Vector3(2f, 1.5f, 0);
+        var after = new Picture(SceneKit.Shoot(fixture, host, "shadow-right", frames: 1));
+        // A still frame draws from the kept shadow map: it must be the same picture.
+        var still = new Picture(SceneKit.Shoot(fixture, host, "shadow-right-still", frames: 2));
+
+        int Dark(Picture p, Vector3 at) => SceneKit.Brightness(p.AtScreen(at.X, at.Y));
+        Assert.True(Dark(before, left) + 150 < Dark(before, right), $"before: left {Dark(before, left)}, right {Dark(before, right)}");
+        Assert.True(Dark(after, right) + 150 < Dark(after, left), $"after: left {Dark(after, left)}, right {Dark(after, right)}");
+        Assert.Equal(Dark(after, right), Dark(still, right));
+        Assert.Equal(Dark(after, left), Dark(still, left));
+    }
+
     public static TheoryData<string> WorldDrawings => new() { "line", "sprite", "round sprite", "text", "debug line" };
 
     [WindowTheory]
