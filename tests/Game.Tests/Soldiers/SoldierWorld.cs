@@ -57,7 +57,9 @@ public abstract class SoldierWorld : HostTest
     {
         var spline = owner.AddComponent<Spline>();
         spline.space = SplineSpace.World;
-        spline.SetPoints(new[] { new SplinePoint(from), new SplinePoint(to) });
+        // Handles at the thirds keep the straight path evenly paced, so percents are fractions of its length.
+        var third = (to - from) / 3f;
+        spline.SetPoints(new[] { new SplinePoint(from, from - third, from + third), new SplinePoint(to, to - third, to + third) });
         return spline;
     }
 
