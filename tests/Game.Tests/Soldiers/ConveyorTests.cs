@@ -19,13 +19,11 @@ public class ConveyorTests : SoldierWorld
         var controller = DataAsset.Create<AnimatorController>();
         controller.AddParameter("SpeedMod", AnimatorControllerParameterType.Float);
         animator.runtimeAnimatorController = controller;
-        var belt = conveyor.gameObject;
         // Parts are collected when the belt wakes up: make a fresh copy that includes the roller.
         var copy = Object.Instantiate(conveyor);
         copy.SetSpeedMod(mod);
         Assert.Equal(speed, copy.CurrentSpeed);
         Assert.Equal(partMod, copy.GetComponentInChildren<Animator>()!.GetFloat("SpeedMod"));
-        Assert.NotNull(belt);
     }
 
     [Fact]
