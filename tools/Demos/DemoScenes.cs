@@ -10,6 +10,7 @@ public static class DemoScenes
     {
         ["presentation"] = PresentationDemo.Build,
         ["world"] = WorldDemo.Build,
+        ["soldiers"] = SoldiersDemo.Build,
     };
 
     public static IReadOnlyCollection<string> names => Builders.Keys;
