@@ -11,6 +11,7 @@ public static class DemoScenes
         ["presentation"] = PresentationDemo.Build,
         ["world"] = WorldDemo.Build,
         ["screens"] = ScreensDemo.Build,
+        ["soldiers"] = SoldiersDemo.Build,
     };
 
     public static IReadOnlyCollection<string> names => Builders.Keys;

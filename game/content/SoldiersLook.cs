@@ -1,0 +1,48 @@
+using System.Numerics;
+
+/// <summary>The soldiers' tuning and look: every number the soldier template and its effects use.</summary>
+public static class SoldiersLook
+{
+    // Movement on the ground
+    public const float WalkSpeed = 3.2f;
+    public const float Acceleration = 10f;
+    public const float AgentRadius = 0.3f;
+    public const float StoppingDistance = 0.6f;
+    public const float MeleeReach = 0.9f;
+
+    // Body
+    public const float BodyRadius = 0.3f;
+    public const float BodyHeight = 1.5f;
+    public static readonly Color Skin = Color.FromHex("#F1C27D");
+    public static readonly Color Tunic = Color.FromHex("#3E7CB1");
+    public static readonly Color Trousers = Color.FromHex("#2B3A55");
+    public static readonly Color Outline = Color.FromHex("#1B2233");
+    public const float OutlineWidth = 1.5f;
+
+    // Health bar
+    public static readonly Vector3 HealthBarOrigin = new(-0.4f, 1.95f, 0f);
+    public static readonly Vector3 HealthBarEnd = new(0.8f, 0f, 0f);
+    public const float HealthBarWidth = 0.12f;
+    public static readonly Color HealthBar = Color.FromHex("#E2574C");
+
+    // Equipment, per level from 1 to the product kinds' visual count
+    public static readonly Color Blade = Color.FromHex("#D9E1EA");
+    public static readonly Color Hilt = Color.FromHex("#7A4E2D");
+    public static readonly Color ShieldFace = Color.FromHex("#C0392B");
+    public static readonly Color HelmetShell = Color.FromHex("#B8C2CC");
+    public static readonly Color LevelGlow = Color.FromHex("#F2C14E");
+
+    // Effects
+    public static readonly Color HitSpark = Color.FromHex("#FFD166");
+    public static readonly Color HitSparkEnd = Color.FromHex("#E2574C");
+    public static readonly Color DeathPuff = Color.FromHex("#E8E8E8");
+    public const int HitSparks = 10;
+    public const int DeathPuffs = 24;
+
+    // Gestures (seconds)
+    public const float StepCycle = 0.5f;
+    public const float StrikeTime = 0.3f;
+    public const float CheerTime = 0.8f;
+    public const float EquipTime = 0.35f;
+    public const float WalkThreshold = 0.1f;
+}

@@ -1,0 +1,4 @@
+/// <summary>Marks a helmet on a fighter template.</summary>
+public class Helmet : EquipmentBase
+{
+}

@@ -1,0 +1,53 @@
+/// <summary>
+/// The player's fighter. Exactly one behaviour drives it at a time; <see cref="ChangeBehaviour{TBehaviour, TData}"/>
+/// replaces it.
+/// </summary>
+public class Soldier : Conscript
+{
+    private ASoldierBehaviour? currentBehaviour;
+
+    // The frame and physics time of the last switch: a second contact in the same step must not switch again.
+    private int switchFrame = -1;
+    private double switchTime = double.NaN;
+
+    public ASoldierBehaviour? CurrentBehaviour => currentBehaviour;
+
+    protected override void Start() => SetHealthBarActive(false);
+
+    /// <summary>Destroys the current behaviour (at the end of the frame), adds a <typeparamref name="TBehaviour"/> and starts it.</summary>
+    public TBehaviour ChangeBehaviour<TBehaviour, TData>(TData data) where TBehaviour : SoldierBehaviour<TData>
+    {
+        if (currentBehaviour != null)
+        {
+            currentBehaviour!.Retire();
+            Destroy(currentBehaviour);
+        }
+        switchFrame = Time.frameCount;
+        switchTime = Time.timeAsDouble;
+        var behaviour = gameObject.AddComponent<TBehaviour>();
+        behaviour.Init(this, data);
+        currentBehaviour = behaviour;
+        return behaviour;
+    }
+
+    public SoldierBehaviourWaiting StartWaitingInLine(WaitingLine waitingLine, SBWaitingData.WaitingLinePosition position)
+        => ChangeBehaviour<SoldierBehaviourWaiting, SBWaitingData>(new SBWaitingData { WaitingLine = waitingLine, Position = position });
+
+    public SoldierBehaviorConveyor StartConveyor(Conveyor conveyor)
+        => ChangeBehaviour<SoldierBehaviorConveyor, SBConveyorData>(new SBConveyorData { Conveyor = conveyor });
+
+    public SoldierBehaviourGround StartOnGround()
+        => ChangeBehaviour<SoldierBehaviourGround, SBGroundData>(new SBGroundData());
+
+    internal bool MaySwitchOnContact() => !(switchFrame == Time.frameCount && switchTime == Time.timeAsDouble);
+
+    /// <summary>Movement off: the mover stops and leaves the object's pose to the behaviour.</summary>
+    internal void GroundMovementOff()
+    {
+        character.enabled = false;
+        var agent = character.agent;
+        agent.isStopped = true;
+        agent.updatePosition = false;
+        agent.updateRotation = false;
+    }
+}
