@@ -20,8 +20,8 @@ public static class SoldiersDemo
         RenderSettings.current.ambientLight = Look.Ambient;
         DemoKit.Sun();
         var cam = new GameObject("Main Camera");
-        cam.transform.position = new Vector3(-2f, 24f, -14f);
-        cam.transform.LookAt(new Vector3(-2f, 0f, 2.5f));
+        cam.transform.position = new Vector3(-19f, 15f, 2f);
+        cam.transform.LookAt(new Vector3(0.5f, 0f, 2.5f));
         var camera = cam.AddComponent<Camera>();
         camera.backgroundColor = Look.Sky;
         camera.fieldOfView = 50f;
