@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
 
@@ -10,6 +11,20 @@ public static class Products
     public const string House = "house";
     public const int LevelVisuals = 6;
 
+    // The label floats over the tallest visual of its kind, so it never cuts into the shape.
+    public const float SwordLabelHeight = 1.72f;
+    public const float ShieldLabelHeight = 1.28f;
+    public const float HelmetLabelHeight = 1.2f;
+    public const float HouseLabelHeight = 1.62f;
+    public const float LabelSize = 0.5f;
+    public static readonly Color LabelColor = Color.white;
+
+    public static readonly Color OutlineColor = Color.white;
+    public const float OutlineWidth = 3f;
+
+    /// <summary>The pick-up box: the slot's footprint and a little above the label's foot.</summary>
+    public const float PickUpFootprint = 1.1f;
+
     /// <summary>The kinds, in catalogue order.</summary>
     public sealed class Kinds
     {
@@ -20,22 +35,22 @@ public static class Products
 
     public static Kinds Build() => new()
     {
-        sword = Kind(Sword, Look.Steel),
-        shield = Kind(Shield, Look.Blue),
-        helmet = Kind(Helmet, Look.Gold),
-        house = Kind(House, Look.Red),
+        sword = Kind(Sword, ProductShapes.Sword, SwordLabelHeight),
+        shield = Kind(Shield, ProductShapes.Shield, ShieldLabelHeight),
+        helmet = Kind(Helmet, ProductShapes.Helmet, HelmetLabelHeight),
+        house = Kind(House, ProductShapes.House, HouseLabelHeight),
     };
 
-    private static ProductId Kind(string name, Color color)
+    private static ProductId Kind(string name, Action<Transform, int, ProductTier> shape, float labelHeight)
     {
         var id = DataAsset.Create<ProductId>(name);
         id.name = ZelvanId<ProductId>.Create<ProductName>(name);
-        id.productFab = Template(name, color, id);
+        id.productFab = Template(name, shape, labelHeight, id);
         return id;
     }
 
-    /// <summary>A product template: level visuals that grow with the level, a label, an outline, a pick-up collider.</summary>
-    private static Product Template(string name, Color color, ProductId id)
+    /// <summary>A product template: one visual per level, the level label, an outline and a pick-up collider.</summary>
+    private static Product Template(string name, Action<Transform, int, ProductTier> shape, float labelHeight, ProductId id)
     {
         var root = GameObject.CreateTemplate(name);
         var product = root.AddComponent<Product>();
@@ -46,27 +61,35 @@ public static class Products
         levels.AddComponent<ProductLevels>();
         for (int level = 1; level <= LevelVisuals; level++)
         {
-            float size = 0.45f + 0.08f * level;
-            var visual = ContentBuilder.Shape($"Level {level}", Mesh.cube, Color.Lerp(color, Color.white, 0.08f * level),
-                new Vector3(0f, size / 2f, 0f), new Vector3(size), levels.transform);
+            var tier = ProductTiers.Of(level);
+            var visual = new GameObject($"Level {level} ({tier.Name})");
+            visual.transform.SetParent(levels.transform, false);
+            visual.transform.localScale = new Vector3(ProductTiers.ScaleOf(level));
+            shape(visual.transform, level, tier);
             visual.SetActive(level == 1);
         }
 
         var label = new GameObject("Label");
         label.transform.SetParent(root.transform, false);
-        label.transform.localPosition = new Vector3(0f, 1.3f, 0f);
+        label.transform.localPosition = new Vector3(0f, labelHeight, 0f);
         var text = label.AddComponent<TextMesh>();
-        text.characterSize = 0.5f;
+        text.characterSize = LabelSize;
+        text.color = LabelColor;
+        text.bold = true;
         label.AddComponent<ProductUI>().levelText = text;
 
-        root.AddComponent<Outline>().color = Color.white;
+        var outline = root.AddComponent<Outline>();
+        outline.color = OutlineColor;
+        outline.width = OutlineWidth;
 
         var pick = new GameObject("Pick-up");
         pick.transform.SetParent(root.transform, false);
         pick.layer = Layers.ProductInput;
-        pick.AddComponent<BoxCollider>().size = new Vector3(1f, 1.2f, 1f);
-        pick.GetComponent<BoxCollider>()!.center = new Vector3(0f, 0.6f, 0f);
-        pick.GetComponent<BoxCollider>()!.isTrigger = true;
+        var box = pick.AddComponent<BoxCollider>();
+        float height = labelHeight - LabelSize / 2f;
+        box.size = new Vector3(PickUpFootprint, height, PickUpFootprint);
+        box.center = new Vector3(0f, height / 2f, 0f);
+        box.isTrigger = true;
         return product;
     }
 }
