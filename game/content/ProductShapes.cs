@@ -13,23 +13,26 @@ public static class ProductShapes
 
     // Sword: a blade with its tip up, a cross guard, a grip and a pommel.
     public const float SwordBladeLength = 0.5f, SwordBladeGrowth = 0.05f;
-    public const float SwordBladeWidth = 0.13f, SwordBladeWidthGrowth = 0.015f;
+    public const float SwordBladeWidth = 0.16f, SwordBladeWidthGrowth = 0.015f;
+    public const float SwordBladeThickness = 0.07f;
     public const float SwordGuardWidth = 0.42f, SwordGuardGrowth = 0.04f, SwordGuardY = 0.44f;
 
     // Shield: a round board with a rim and a boss, facing the camera.
-    public const float ShieldDiameter = 0.72f, ShieldGrowth = 0.03f;
+    public const float ShieldDiameter = 0.7f, ShieldGrowth = 0.02f;
 
     // Helmet: a dome on a band with a visor slit.
     public const float HelmetWidth = 0.66f, HelmetGrowth = 0.03f;
 
     // House: a hut with a gable roof and a door.
-    public static readonly Vector3 HouseWalls = new(0.7f, 0.45f, 0.6f);
+    public static readonly Vector3 HouseWalls = new(0.7f, 0.48f, 0.6f);
+    public const float HouseEaves = 0.07f, HouseRoofThickness = 0.06f;
 
     // Levels from which the details appear.
     public const int FullerFrom = 2, BandsFrom = 3, CrestFrom = 3, WindowsFrom = 2, ChimneyFrom = 3;
     public const int GemFrom = 4, SpikesFrom = 5, FlagFrom = 5, CrownGemsFrom = 6;
 
-    public static void Sword(Transform visual, int level, ProductTier tier)
+    /// <summary>Builds the visual and returns its height above the slot, before the level's scale.</summary>
+    public static float Sword(Transform visual, int level, ProductTier tier)
     {
         int step = level - 1;
         float blade = SwordBladeLength + SwordBladeGrowth * step;
@@ -39,21 +42,23 @@ public static class ProductShapes
 
         Part(visual, "Pommel", Mesh.sphere, level >= GemFrom ? tier.Gem : tier.Trim, new Vector3(0f, 0.075f, 0f), new Vector3(0.15f));
         Part(visual, "Grip", Mesh.cylinder, tier.Trim, new Vector3(0f, 0.28f, 0f), new Vector3(0.1f, 0.26f, 0.1f));
-        Part(visual, "Guard", Mesh.cube, tier.Main, new Vector3(0f, SwordGuardY, 0f), new Vector3(guard, 0.08f, 0.12f));
-        Part(visual, "Blade", Mesh.cube, tier.Main, new Vector3(0f, bladeBase + blade / 2f, 0f), new Vector3(width, blade, 0.05f));
-        Part(visual, "Tip", Mesh.cone, tier.Main, new Vector3(0f, bladeBase + blade + 0.08f, 0f), new Vector3(width, 0.16f, 0.05f));
+        Part(visual, "Guard", Mesh.cube, tier.Main, new Vector3(0f, SwordGuardY, 0f), new Vector3(guard, 0.09f, 0.14f));
+        Part(visual, "Blade", Mesh.cube, tier.Main, new Vector3(0f, bladeBase + blade / 2f, 0f), new Vector3(width, blade, SwordBladeThickness));
+        Part(visual, "Tip", Mesh.cone, tier.Main, new Vector3(0f, bladeBase + blade + 0.08f, 0f), new Vector3(width, 0.16f, SwordBladeThickness));
         if (level >= FullerFrom)
-            Part(visual, "Fuller", Mesh.cube, tier.Trim, new Vector3(0f, bladeBase + blade * 0.45f, -0.02f), new Vector3(0.03f, blade * 0.75f, 0.02f));
+            Part(visual, "Fuller", Mesh.cube, tier.Trim, new Vector3(0f, bladeBase + blade * 0.45f, -SwordBladeThickness / 2f), new Vector3(0.035f, blade * 0.75f, 0.02f));
         if (level >= GemFrom)
-            Part(visual, "Guard Gem", Mesh.sphere, tier.Gem, new Vector3(0f, SwordGuardY, -0.06f), new Vector3(0.11f));
+            Part(visual, "Guard Gem", Mesh.sphere, tier.Gem, new Vector3(0f, SwordGuardY, -0.07f), new Vector3(0.12f));
         if (level >= SpikesFrom)
         {
             Part(visual, "Guard End L", Mesh.sphere, tier.Trim, new Vector3(-guard / 2f, SwordGuardY, 0f), new Vector3(0.11f));
             Part(visual, "Guard End R", Mesh.sphere, tier.Trim, new Vector3(guard / 2f, SwordGuardY, 0f), new Vector3(0.11f));
         }
+        return bladeBase + blade + 0.16f;
     }
 
-    public static void Shield(Transform visual, int level, ProductTier tier)
+    /// <summary>Builds the visual and returns its height above the slot, before the level's scale.</summary>
+    public static float Shield(Transform visual, int level, ProductTier tier)
     {
         int step = level - 1;
         float d = ShieldDiameter + ShieldGrowth * step;
@@ -77,9 +82,11 @@ public static class ProductShapes
                 Part(visual, $"Stud {i + 1}", Mesh.sphere, tier.Gem, new Vector3(r * System.MathF.Cos(a), cy + r * System.MathF.Sin(a), -0.06f), new Vector3(0.09f));
             }
         }
+        return cy + d / 2f;
     }
 
-    public static void Helmet(Transform visual, int level, ProductTier tier)
+    /// <summary>Builds the visual and returns its height above the slot, before the level's scale.</summary>
+    public static float Helmet(Transform visual, int level, ProductTier tier)
     {
         int step = level - 1;
         float w = HelmetWidth + HelmetGrowth * step;
@@ -99,32 +106,43 @@ public static class ProductShapes
             Part(visual, "Horn L", Mesh.cone, tier.Trim, new Vector3(-w * 0.52f, 0.4f, 0f), new Vector3(0.12f, 0.3f, 0.12f), Quat.Euler(0f, 0f, 40f));
             Part(visual, "Horn R", Mesh.cone, tier.Trim, new Vector3(w * 0.52f, 0.4f, 0f), new Vector3(0.12f, 0.3f, 0.12f), Quat.Euler(0f, 0f, -40f));
         }
+        return level >= CrestFrom ? domeY + w * 0.47f + 0.08f : domeY + w * 0.475f;
     }
 
-    public static void House(Transform visual, int level, ProductTier tier)
+    /// <summary>Builds the visual and returns its height above the slot, before the level's scale.</summary>
+    public static float House(Transform visual, int level, ProductTier tier)
     {
         var walls = HouseWalls;
         float top = walls.Y;
+        float half = walls.X / 2f;
         Part(visual, "Walls", Mesh.cube, tier.Main, new Vector3(0f, top / 2f, 0f), walls);
-        // A box turned 45 degrees about the ridge: its upper half is the gable roof.
+        // A box turned 45 degrees about the ridge fills the gables; its lower half stays inside the walls.
         float side = walls.X / System.MathF.Sqrt(2f);
-        Part(visual, "Roof", Mesh.cube, Roof, new Vector3(0f, top, 0f), new Vector3(side, side, walls.Z + 0.1f), Quat.Euler(0f, 0f, 45f));
-        Part(visual, "Door", Mesh.cube, tier.Trim, new Vector3(0f, 0.13f, -walls.Z / 2f), new Vector3(0.16f, 0.26f, 0.04f));
+        Part(visual, "Gables", Mesh.cube, tier.Main, new Vector3(0f, top, 0f), new Vector3(side, side, walls.Z - 0.02f), Quat.Euler(0f, 0f, 45f));
+        // Two planks from the eaves to the ridge, overhanging the walls a little.
+        float plank = side + HouseEaves;
+        float lift = HouseRoofThickness / 2f * 0.7071f;
+        Part(visual, "Roof L", Mesh.cube, Roof, new Vector3(-half / 2f - lift, top + half / 2f + lift, 0f),
+            new Vector3(plank, HouseRoofThickness, walls.Z + 2f * HouseEaves), Quat.Euler(0f, 0f, 45f));
+        Part(visual, "Roof R", Mesh.cube, Roof, new Vector3(half / 2f + lift, top + half / 2f + lift, 0f),
+            new Vector3(plank, HouseRoofThickness, walls.Z + 2f * HouseEaves), Quat.Euler(0f, 0f, -45f));
+        Part(visual, "Door", Mesh.cube, tier.Trim, new Vector3(0f, 0.14f, -walls.Z / 2f), new Vector3(0.16f, 0.28f, 0.04f));
         if (level >= WindowsFrom)
         {
-            Part(visual, "Window L", Mesh.cube, LitWindow, new Vector3(-0.22f, 0.27f, -walls.Z / 2f), new Vector3(0.12f, 0.12f, 0.04f));
-            Part(visual, "Window R", Mesh.cube, LitWindow, new Vector3(0.22f, 0.27f, -walls.Z / 2f), new Vector3(0.12f, 0.12f, 0.04f));
+            Part(visual, "Window L", Mesh.cube, LitWindow, new Vector3(-0.22f, 0.3f, -walls.Z / 2f), new Vector3(0.12f, 0.12f, 0.04f));
+            Part(visual, "Window R", Mesh.cube, LitWindow, new Vector3(0.22f, 0.3f, -walls.Z / 2f), new Vector3(0.12f, 0.12f, 0.04f));
         }
         if (level >= ChimneyFrom)
-            Part(visual, "Chimney", Mesh.cube, tier.Trim, new Vector3(0.2f, top + 0.3f, 0.12f), new Vector3(0.1f, 0.28f, 0.1f));
+            Part(visual, "Chimney", Mesh.cube, tier.Trim, new Vector3(0.2f, top + 0.3f, 0.12f), new Vector3(0.1f, 0.3f, 0.1f));
         if (level >= FlagFrom)
         {
-            float ridge = top + walls.X / 2f;
+            float ridge = top + half + HouseRoofThickness;
             Part(visual, "Flag Pole", Mesh.cylinder, tier.Trim, new Vector3(-0.1f, ridge + 0.18f, 0f), new Vector3(0.03f, 0.4f, 0.03f));
             Part(visual, "Flag", Mesh.cube, tier.Gem, new Vector3(0.01f, ridge + 0.3f, 0f), new Vector3(0.2f, 0.13f, 0.02f));
         }
         if (level >= CrownGemsFrom)
-            Part(visual, "Door Gem", Mesh.sphere, tier.Gem, new Vector3(0f, 0.34f, -walls.Z / 2f - 0.02f), new Vector3(0.09f));
+            Part(visual, "Door Gem", Mesh.sphere, tier.Gem, new Vector3(0f, top + 0.12f, -walls.Z / 2f), new Vector3(0.1f));
+        return level >= FlagFrom ? top + half + HouseRoofThickness + 0.38f : level >= ChimneyFrom ? top + 0.45f : top + half + HouseRoofThickness;
     }
 
     private static void Part(Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)

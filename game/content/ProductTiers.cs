@@ -8,13 +8,13 @@ using System.Collections.Generic;
 public static class ProductTiers
 {
     /// <summary>Scale of the level-1 visual; each level adds <see cref="GrowthPerLevel"/>.</summary>
-    public const float BaseScale = 0.8f;
-    public const float GrowthPerLevel = 0.05f;
+    public const float BaseScale = 1.05f;
+    public const float GrowthPerLevel = 0.06f;
 
     public static readonly IReadOnlyList<ProductTier> All = new[]
     {
-        new ProductTier("Wood", Color.FromHex("#A8743F"), 0.05f, Color.FromHex("#5B3A1E"), Color.FromHex("#5B3A1E"), Color.black),
-        new ProductTier("Bronze", Color.FromHex("#D0843A"), 0.45f, Color.FromHex("#6B3E1F"), Color.FromHex("#2F9E6E"), Color.black),
+        new ProductTier("Wood", Color.FromHex("#C9986A"), 0.05f, Color.FromHex("#6B4226"), Color.FromHex("#6B4226"), Color.black),
+        new ProductTier("Bronze", Color.FromHex("#E0731F"), 0.5f, Color.FromHex("#6E2E0E"), Color.FromHex("#2FB07A"), Color.black),
         new ProductTier("Iron", Color.FromHex("#5F6873"), 0.3f, Color.FromHex("#2B2B30"), Color.FromHex("#C8402F"), Color.black),
         new ProductTier("Steel", Color.FromHex("#DCE6F0"), 0.75f, Color.FromHex("#2F5FA8"), Color.FromHex("#3E9BFF"), Color.black),
         new ProductTier("Gold", Color.FromHex("#FFC533"), 0.85f, Color.FromHex("#B0202C"), Color.FromHex("#E0265A"), Color.black),

@@ -11,19 +11,22 @@ public static class Products
     public const string House = "house";
     public const int LevelVisuals = 6;
 
-    // The label floats over the tallest visual of its kind, so it never cuts into the shape.
-    public const float SwordLabelHeight = 1.72f;
-    public const float ShieldLabelHeight = 1.28f;
-    public const float HelmetLabelHeight = 1.2f;
-    public const float HouseLabelHeight = 1.62f;
-    public const float LabelSize = 0.5f;
+    /// <summary>
+    /// Each level visual carries its own pick-up box, as tall as that visual and no taller, so a short
+    /// product in the near row does not catch touches meant for the product behind it.
+    /// </summary>
+    public const float PickUpFootprint = 1.0f;
+
+    // The level label is a badge at the product's front left corner, low on its own slot, so it never
+    // floats over a neighbour and every label sits at the same place.
+    public static readonly Vector3 LabelPosition = new(-0.4f, 0.16f, -0.42f);
+    public const float LabelSize = 0.46f;
     public static readonly Color LabelColor = Color.white;
+    public static readonly Vector3 BadgeSize = new(0.42f, 0.03f, 0.42f);
+    public static readonly Material Badge = new(Color.FromHex("#1E2A3A"), "Label Badge") { glossiness = 0.1f };
 
     public static readonly Color OutlineColor = Color.white;
     public const float OutlineWidth = 3f;
-
-    /// <summary>The pick-up box: the slot's footprint and a little above the label's foot.</summary>
-    public const float PickUpFootprint = 1.1f;
 
     /// <summary>The kinds, in catalogue order.</summary>
     public sealed class Kinds
@@ -35,22 +38,22 @@ public static class Products
 
     public static Kinds Build() => new()
     {
-        sword = Kind(Sword, ProductShapes.Sword, SwordLabelHeight),
-        shield = Kind(Shield, ProductShapes.Shield, ShieldLabelHeight),
-        helmet = Kind(Helmet, ProductShapes.Helmet, HelmetLabelHeight),
-        house = Kind(House, ProductShapes.House, HouseLabelHeight),
+        sword = Kind(Sword, ProductShapes.Sword),
+        shield = Kind(Shield, ProductShapes.Shield),
+        helmet = Kind(Helmet, ProductShapes.Helmet),
+        house = Kind(House, ProductShapes.House),
     };
 
-    private static ProductId Kind(string name, Action<Transform, int, ProductTier> shape, float labelHeight)
+    private static ProductId Kind(string name, Func<Transform, int, ProductTier, float> shape)
     {
         var id = DataAsset.Create<ProductId>(name);
         id.name = ZelvanId<ProductId>.Create<ProductName>(name);
-        id.productFab = Template(name, shape, labelHeight, id);
+        id.productFab = Template(name, shape, id);
         return id;
     }
 
-    /// <summary>A product template: one visual per level, the level label, an outline and a pick-up collider.</summary>
-    private static Product Template(string name, Action<Transform, int, ProductTier> shape, float labelHeight, ProductId id)
+    /// <summary>A product template: one visual per level with its pick-up collider, the level label and an outline.</summary>
+    private static Product Template(string name, Func<Transform, int, ProductTier, float> shape, ProductId id)
     {
         var root = GameObject.CreateTemplate(name);
         var product = root.AddComponent<Product>();
@@ -65,31 +68,43 @@ public static class Products
             var visual = new GameObject($"Level {level} ({tier.Name})");
             visual.transform.SetParent(levels.transform, false);
             visual.transform.localScale = new Vector3(ProductTiers.ScaleOf(level));
-            shape(visual.transform, level, tier);
+            float height = shape(visual.transform, level, tier);
+            AddPickUp(visual.transform, height);
             visual.SetActive(level == 1);
         }
 
         var label = new GameObject("Label");
         label.transform.SetParent(root.transform, false);
-        label.transform.localPosition = new Vector3(0f, labelHeight, 0f);
+        label.transform.localPosition = LabelPosition;
         var text = label.AddComponent<TextMesh>();
         text.characterSize = LabelSize;
         text.color = LabelColor;
         text.bold = true;
         label.AddComponent<ProductUI>().levelText = text;
+        var badge = new GameObject("Badge");
+        badge.transform.SetParent(label.transform, false);
+        badge.transform.localPosition = new Vector3(0f, -LabelPosition.Y + BadgeSize.Y / 2f, 0f);
+        badge.transform.localScale = BadgeSize;
+        var badgeRenderer = badge.AddComponent<MeshRenderer>();
+        badgeRenderer.mesh = Mesh.cylinder;
+        badgeRenderer.material = Badge;
+        badgeRenderer.castShadows = false;
 
         var outline = root.AddComponent<Outline>();
         outline.color = OutlineColor;
         outline.width = OutlineWidth;
 
+        return product;
+    }
+
+    private static void AddPickUp(Transform visual, float height)
+    {
         var pick = new GameObject("Pick-up");
-        pick.transform.SetParent(root.transform, false);
+        pick.transform.SetParent(visual, false);
         pick.layer = Layers.ProductInput;
         var box = pick.AddComponent<BoxCollider>();
-        float height = labelHeight - LabelSize / 2f;
         box.size = new Vector3(PickUpFootprint, height, PickUpFootprint);
         box.center = new Vector3(0f, height / 2f, 0f);
         box.isTrigger = true;
-        return product;
     }
 }

@@ -10,6 +10,8 @@ public static class DemoScenes
     {
         ["presentation"] = PresentationDemo.Build,
         ["world"] = WorldDemo.Build,
+        ["products"] = ProductsDemo.Build,
+        ["drag"] = DragDemo.Build,
     };
 
     public static IReadOnlyCollection<string> names => Builders.Keys;
