@@ -27,12 +27,15 @@ public static class ProductShapes
     public static readonly Vector3 HouseWalls = new(0.7f, 0.48f, 0.6f);
     public const float HouseEaves = 0.07f, HouseRoofThickness = 0.06f;
 
+    /// <summary>Flat kinds (sword, shield) get a thin pick-up box, so they hide little of the row behind.</summary>
+    public const float PickUpDepth = 0.4f;
+
     // Levels from which the details appear.
     public const int FullerFrom = 2, BandsFrom = 3, CrestFrom = 3, WindowsFrom = 2, ChimneyFrom = 3;
     public const int GemFrom = 4, SpikesFrom = 5, FlagFrom = 5, CrownGemsFrom = 6;
 
-    /// <summary>Builds the visual and returns its height above the slot, before the level's scale.</summary>
-    public static float Sword(Transform visual, int level, ProductTier tier)
+    /// <summary>Builds the visual and returns the size of the box around it (standing on y = 0), before the level's scale.</summary>
+    public static Vector3 Sword(Transform visual, int level, ProductTier tier)
     {
         int step = level - 1;
         float blade = SwordBladeLength + SwordBladeGrowth * step;
@@ -54,11 +57,11 @@ public static class ProductShapes
             Part(visual, "Guard End L", Mesh.sphere, tier.Trim, new Vector3(-guard / 2f, SwordGuardY, 0f), new Vector3(0.11f));
             Part(visual, "Guard End R", Mesh.sphere, tier.Trim, new Vector3(guard / 2f, SwordGuardY, 0f), new Vector3(0.11f));
         }
-        return bladeBase + blade + 0.16f;
+        return new Vector3(guard + 0.1f, bladeBase + blade + 0.16f, PickUpDepth);
     }
 
-    /// <summary>Builds the visual and returns its height above the slot, before the level's scale.</summary>
-    public static float Shield(Transform visual, int level, ProductTier tier)
+    /// <summary>Builds the visual and returns the size of the box around it (standing on y = 0), before the level's scale.</summary>
+    public static Vector3 Shield(Transform visual, int level, ProductTier tier)
     {
         int step = level - 1;
         float d = ShieldDiameter + ShieldGrowth * step;
@@ -82,11 +85,11 @@ public static class ProductShapes
                 Part(visual, $"Stud {i + 1}", Mesh.sphere, tier.Gem, new Vector3(r * System.MathF.Cos(a), cy + r * System.MathF.Sin(a), -0.06f), new Vector3(0.09f));
             }
         }
-        return cy + d / 2f;
+        return new Vector3(d, cy + d / 2f, PickUpDepth);
     }
 
-    /// <summary>Builds the visual and returns its height above the slot, before the level's scale.</summary>
-    public static float Helmet(Transform visual, int level, ProductTier tier)
+    /// <summary>Builds the visual and returns the size of the box around it (standing on y = 0), before the level's scale.</summary>
+    public static Vector3 Helmet(Transform visual, int level, ProductTier tier)
     {
         int step = level - 1;
         float w = HelmetWidth + HelmetGrowth * step;
@@ -106,11 +109,11 @@ public static class ProductShapes
             Part(visual, "Horn L", Mesh.cone, tier.Trim, new Vector3(-w * 0.52f, 0.4f, 0f), new Vector3(0.12f, 0.3f, 0.12f), Quat.Euler(0f, 0f, 40f));
             Part(visual, "Horn R", Mesh.cone, tier.Trim, new Vector3(w * 0.52f, 0.4f, 0f), new Vector3(0.12f, 0.3f, 0.12f), Quat.Euler(0f, 0f, -40f));
         }
-        return level >= CrestFrom ? domeY + w * 0.47f + 0.08f : domeY + w * 0.475f;
+        return new Vector3(w * 1.1f, level >= CrestFrom ? domeY + w * 0.47f + 0.08f : domeY + w * 0.475f, w * 1.05f);
     }
 
-    /// <summary>Builds the visual and returns its height above the slot, before the level's scale.</summary>
-    public static float House(Transform visual, int level, ProductTier tier)
+    /// <summary>Builds the visual and returns the size of the box around it (standing on y = 0), before the level's scale.</summary>
+    public static Vector3 House(Transform visual, int level, ProductTier tier)
     {
         var walls = HouseWalls;
         float top = walls.Y;
@@ -142,7 +145,7 @@ public static class ProductShapes
         }
         if (level >= CrownGemsFrom)
             Part(visual, "Door Gem", Mesh.sphere, tier.Gem, new Vector3(0f, top + 0.12f, -walls.Z / 2f), new Vector3(0.1f));
-        return level >= FlagFrom ? top + half + HouseRoofThickness + 0.38f : level >= ChimneyFrom ? top + 0.45f : top + half + HouseRoofThickness;
+        return new Vector3(walls.X + 2f * HouseEaves, level >= FlagFrom ? top + half + HouseRoofThickness + 0.38f : level >= ChimneyFrom ? top + 0.45f : top + half + HouseRoofThickness, walls.Z + 2f * HouseEaves);
     }
 
     private static void Part(Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)

@@ -12,10 +12,11 @@ public static class Products
     public const int LevelVisuals = 6;
 
     /// <summary>
-    /// Each level visual carries its own pick-up box, as tall as that visual and no taller, so a short
-    /// product in the near row does not catch touches meant for the product behind it.
+    /// Each level visual carries its own pick-up box around that visual and no bigger, so a product in the
+    /// near row does not catch touches meant for the product behind it. Thin shapes still get a box wide
+    /// enough for a finger.
     /// </summary>
-    public const float PickUpFootprint = 1.0f;
+    public const float MinPickUpWidth = 0.6f;
 
     // The level label is a badge at the product's front left corner, low on its own slot, so it never
     // floats over a neighbour and every label sits at the same place.
@@ -44,7 +45,7 @@ public static class Products
         house = Kind(House, ProductShapes.House),
     };
 
-    private static ProductId Kind(string name, Func<Transform, int, ProductTier, float> shape)
+    private static ProductId Kind(string name, Func<Transform, int, ProductTier, Vector3> shape)
     {
         var id = DataAsset.Create<ProductId>(name);
         id.name = ZelvanId<ProductId>.Create<ProductName>(name);
@@ -53,7 +54,7 @@ public static class Products
     }
 
     /// <summary>A product template: one visual per level with its pick-up collider, the level label and an outline.</summary>
-    private static Product Template(string name, Func<Transform, int, ProductTier, float> shape, ProductId id)
+    private static Product Template(string name, Func<Transform, int, ProductTier, Vector3> shape, ProductId id)
     {
         var root = GameObject.CreateTemplate(name);
         var product = root.AddComponent<Product>();
@@ -68,8 +69,8 @@ public static class Products
             var visual = new GameObject($"Level {level} ({tier.Name})");
             visual.transform.SetParent(levels.transform, false);
             visual.transform.localScale = new Vector3(ProductTiers.ScaleOf(level));
-            float height = shape(visual.transform, level, tier);
-            AddPickUp(visual.transform, height);
+            var bounds = shape(visual.transform, level, tier);
+            AddPickUp(visual.transform, bounds);
             visual.SetActive(level == 1);
         }
 
@@ -97,14 +98,14 @@ public static class Products
         return product;
     }
 
-    private static void AddPickUp(Transform visual, float height)
+    private static void AddPickUp(Transform visual, Vector3 bounds)
     {
         var pick = new GameObject("Pick-up");
         pick.transform.SetParent(visual, false);
         pick.layer = Layers.ProductInput;
         var box = pick.AddComponent<BoxCollider>();
-        box.size = new Vector3(PickUpFootprint, height, PickUpFootprint);
-        box.center = new Vector3(0f, height / 2f, 0f);
+        box.size = new Vector3(MathF.Max(bounds.X, MinPickUpWidth), bounds.Y, bounds.Z);
+        box.center = new Vector3(0f, bounds.Y / 2f, 0f);
         box.isTrigger = true;
     }
 }

@@ -13,8 +13,8 @@ internal sealed class DragAndDropStage
     public static readonly Vector3 TrailerPosition = new(0f, 1f, 0f);
     public static readonly Vector3 FactorySlotPosition = new(3.6f, 1f, -0.65f);
 
-    /// <summary>Where a finger lands on a product: low on its body, above the slot's centre.</summary>
-    public static readonly Vector3 Grip = new(0f, 0.3f, 0f);
+    /// <summary>How high up its pick-up box a finger touches a product: its upper body, clear of the row in front.</summary>
+    public const float GripHeight = 0.75f;
 
     public readonly Products.Kinds kinds;
     public readonly Setup setup;
@@ -84,6 +84,14 @@ internal sealed class DragAndDropStage
         return new Vector2(p.X, p.Y);
     }
 
-    /// <summary>The screen point on the product (or the empty pad) of a slot.</summary>
-    public Vector2 On(ProductSlot slot) => Screen(slot.transform.position + Grip);
+    /// <summary>The screen point on the product of a slot, to pick it up.</summary>
+    public Vector2 On(ProductSlot slot)
+    {
+        var box = slot.GetComponentInChildren<Product>()!.GetComponentInChildren<BoxCollider>()!;
+        float height = box.size.Y * box.transform.lossyScale.Y;
+        return Screen(slot.transform.position + new Vector3(0f, height * GripHeight, 0f));
+    }
+
+    /// <summary>The screen point of a slot's pad, to drop on it.</summary>
+    public Vector2 Pad(ProductSlot slot) => Screen(slot.transform.position);
 }
