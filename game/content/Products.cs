@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
 
@@ -10,6 +11,24 @@ public static class Products
     public const string House = "house";
     public const int LevelVisuals = 6;
 
+    /// <summary>
+    /// Each level visual carries its own pick-up box around that visual and no bigger, so a product in the
+    /// near row does not catch touches meant for the product behind it. Thin shapes still get a box wide
+    /// enough for a finger.
+    /// </summary>
+    public const float MinPickUpWidth = 0.6f;
+
+    // The level label is a badge at the product's front left corner, low on its own slot, so it never
+    // floats over a neighbour and every label sits at the same place.
+    public static readonly Vector3 LabelPosition = new(-0.4f, 0.16f, -0.42f);
+    public const float LabelSize = 0.46f;
+    public static readonly Color LabelColor = Color.white;
+    public static readonly Vector3 BadgeSize = new(0.42f, 0.03f, 0.42f);
+    public static readonly Material Badge = new(Color.FromHex("#1E2A3A"), "Label Badge") { glossiness = 0.1f };
+
+    public static readonly Color OutlineColor = Color.white;
+    public const float OutlineWidth = 3f;
+
     /// <summary>The kinds, in catalogue order.</summary>
     public sealed class Kinds
     {
@@ -20,22 +39,22 @@ public static class Products
 
     public static Kinds Build() => new()
     {
-        sword = Kind(Sword, Look.Steel),
-        shield = Kind(Shield, Look.Blue),
-        helmet = Kind(Helmet, Look.Gold),
-        house = Kind(House, Look.Red),
+        sword = Kind(Sword, ProductShapes.Sword),
+        shield = Kind(Shield, ProductShapes.Shield),
+        helmet = Kind(Helmet, ProductShapes.Helmet),
+        house = Kind(House, ProductShapes.House),
     };
 
-    private static ProductId Kind(string name, Color color)
+    private static ProductId Kind(string name, Func<Transform, int, ProductTier, Vector3> shape)
     {
         var id = DataAsset.Create<ProductId>(name);
         id.name = ZelvanId<ProductId>.Create<ProductName>(name);
-        id.productFab = Template(name, color, id);
+        id.productFab = Template(name, shape, id);
         return id;
     }
 
-    /// <summary>A product template: level visuals that grow with the level, a label, an outline, a pick-up collider.</summary>
-    private static Product Template(string name, Color color, ProductId id)
+    /// <summary>A product template: one visual per level with its pick-up collider, the level label and an outline.</summary>
+    private static Product Template(string name, Func<Transform, int, ProductTier, Vector3> shape, ProductId id)
     {
         var root = GameObject.CreateTemplate(name);
         var product = root.AddComponent<Product>();
@@ -46,27 +65,47 @@ public static class Products
         levels.AddComponent<ProductLevels>();
         for (int level = 1; level <= LevelVisuals; level++)
         {
-            float size = 0.45f + 0.08f * level;
-            var visual = ContentBuilder.Shape($"Level {level}", Mesh.cube, Color.Lerp(color, Color.white, 0.08f * level),
-                new Vector3(0f, size / 2f, 0f), new Vector3(size), levels.transform);
+            var tier = ProductTiers.Of(level);
+            var visual = new GameObject($"Level {level} ({tier.Name})");
+            visual.transform.SetParent(levels.transform, false);
+            visual.transform.localScale = new Vector3(ProductTiers.ScaleOf(level));
+            var bounds = shape(visual.transform, level, tier);
+            AddPickUp(visual.transform, bounds);
             visual.SetActive(level == 1);
         }
 
         var label = new GameObject("Label");
         label.transform.SetParent(root.transform, false);
-        label.transform.localPosition = new Vector3(0f, 1.3f, 0f);
+        label.transform.localPosition = LabelPosition;
         var text = label.AddComponent<TextMesh>();
-        text.characterSize = 0.5f;
+        text.characterSize = LabelSize;
+        text.color = LabelColor;
+        text.bold = true;
         label.AddComponent<ProductUI>().levelText = text;
+        var badge = new GameObject("Badge");
+        badge.transform.SetParent(label.transform, false);
+        badge.transform.localPosition = new Vector3(0f, -LabelPosition.Y + BadgeSize.Y / 2f, 0f);
+        badge.transform.localScale = BadgeSize;
+        var badgeRenderer = badge.AddComponent<MeshRenderer>();
+        badgeRenderer.mesh = Mesh.cylinder;
+        badgeRenderer.material = Badge;
+        badgeRenderer.castShadows = false;
 
-        root.AddComponent<Outline>().color = Color.white;
+        var outline = root.AddComponent<Outline>();
+        outline.color = OutlineColor;
+        outline.width = OutlineWidth;
 
-        var pick = new GameObject("Pick-up");
-        pick.transform.SetParent(root.transform, false);
-        pick.layer = Layers.ProductInput;
-        pick.AddComponent<BoxCollider>().size = new Vector3(1f, 1.2f, 1f);
-        pick.GetComponent<BoxCollider>()!.center = new Vector3(0f, 0.6f, 0f);
-        pick.GetComponent<BoxCollider>()!.isTrigger = true;
         return product;
+    }
+
+    private static void AddPickUp(Transform visual, Vector3 bounds)
+    {
+        var pick = new GameObject("Pick-up");
+        pick.transform.SetParent(visual, false);
+        pick.layer = Layers.ProductInput;
+        var box = pick.AddComponent<BoxCollider>();
+        box.size = new Vector3(MathF.Max(bounds.X, MinPickUpWidth), bounds.Y, bounds.Z);
+        box.center = new Vector3(0f, bounds.Y / 2f, 0f);
+        box.isTrigger = true;
     }
 }

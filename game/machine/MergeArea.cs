@@ -1,7 +1,11 @@
+using System.Collections.Generic;
+using System.Numerics;
+
 /// <summary>The trailer's grid of slots, filled from the level's set-up at its first update.</summary>
 public class MergeArea : Behaviour
 {
     private ProductSlot[] slots = System.Array.Empty<ProductSlot>();
+    private readonly List<ProductSlot> free = new();
 
     public ProductSlot[] Slots => slots;
 
@@ -9,7 +13,10 @@ public class MergeArea : Behaviour
 
     protected override void Start()
     {
-        var entries = Main.Instance.TestVariables.setup.GetMergeArea();
+        // Without the game's entry object the singleton has logged it; the slots stay empty.
+        var main = Main.Instance;
+        if (main == null) return;
+        var entries = main.TestVariables.setup.GetMergeArea();
         for (int i = 0; i < slots.Length; i++)
         {
             if (i >= entries.Count || entries[i].Id == null) continue;
@@ -23,9 +30,29 @@ public class MergeArea : Behaviour
     /// <summary>A free slot picked at random; null when all are occupied.</summary>
     public ProductSlot? GetRandomFreeSlot()
     {
-        var free = new System.Collections.Generic.List<ProductSlot>();
+        free.Clear();
         foreach (var s in slots)
-            if (!s.IsOccupied) free.Add(s);
-        return free.Count == 0 ? null : free.GetRandom();
+            if (s != null && !s.IsOccupied) free.Add(s);
+        var pick = free.Count == 0 ? null : free.GetRandom();
+        free.Clear();
+        return pick;
+    }
+
+    /// <summary>The free slot nearest to <paramref name="point"/>; null when all are occupied.</summary>
+    public ProductSlot? GetNearestFreeSlot(Vector3 point)
+    {
+        ProductSlot? best = null;
+        float bestDistance = float.PositiveInfinity;
+        foreach (var s in slots)
+        {
+            if (s == null || s.IsOccupied) continue;
+            float d = Vector3.DistanceSquared(s.transform.position, point);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = s;
+            }
+        }
+        return best;
     }
 }

@@ -47,14 +47,27 @@ public class Product : Behaviour
         if (outline != null) outline!.enabled = active;
     }
 
-    /// <summary>Shadows on or off for the renderers of the visuals that are active now.</summary>
+    /// <summary>
+    /// Shadows on or off for the renderers of the visuals that are switched on now; hidden visuals keep
+    /// their setting. Judged by the objects' own flags below the visuals' root, so a product under an
+    /// inactive parent (a prize in a target not yet shown) still gets its setting.
+    /// </summary>
     public void SetCastShadows(bool shadows)
     {
-        foreach (var r in levels.GetComponentsInChildren<MeshRenderer>()) r.castShadows = shadows;
+        foreach (var r in levels.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            if (IsSwitchedOn(r.transform)) r.castShadows = shadows;
     }
 
     /// <summary>Every mesh renderer of the visuals, inactive ones included.</summary>
     public List<MeshRenderer> GetMeshRenderers() => new(levels.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
+
+    private bool IsSwitchedOn(Transform t)
+    {
+        var root = levels.transform;
+        for (; t != null && t != root; t = t.parent!)
+            if (!t.gameObject.activeSelf) return false;
+        return levels.gameObject.activeSelf;
+    }
 
     private void SetUp()
     {

@@ -23,14 +23,20 @@ public class ProductSlot : Behaviour
         return IsOccupied;
     }
 
+    /// <summary>
+    /// Places <paramref name="prod"/> in an empty slot, or merges it into an equal held product (the dropped
+    /// one is destroyed, the held one goes up a level). Anything else, and a missing product, is refused.
+    /// </summary>
     public bool TrySetProduct(Product prod)
     {
-        if (!IsOccupied)
+        if (prod == null) return false;
+        if (!IsOccupied || prod == product)
         {
+            // Offering the held product again only puts it back in place: merging it with itself would destroy it.
             Place(prod);
             return true;
         }
-        if (ReferenceEquals(prod.Id, product!.Id) && prod.Level == product.Level && !ReferenceEquals(prod, product))
+        if (ReferenceEquals(prod.Id, product!.Id) && prod.Level == product.Level)
         {
             Destroy(prod.gameObject);
             product.Upgrade();

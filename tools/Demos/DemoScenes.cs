@@ -12,6 +12,8 @@ public static class DemoScenes
         ["world"] = WorldDemo.Build,
         ["screens"] = ScreensDemo.Build,
         ["soldiers"] = SoldiersDemo.Build,
+        ["products"] = ProductsDemo.Build,
+        ["drag"] = DragDemo.Build,
     };
 
     public static IReadOnlyCollection<string> names => Builders.Keys;
