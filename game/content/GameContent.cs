@@ -27,6 +27,8 @@ public static class GameContent
 
         var machineValues = MachineValues.Build();
         var levels = Levels.BuildGenerator(kinds, machineValues);
+        var army = SoldiersContent.Install(variables, kinds, machineValues.soldierSpeedMod);
+        ArmyWiring.Connect(levels, army.soldier);
         yield return 0.5f;
 
         var screens = UiScreens.BuildCollection();
