@@ -29,7 +29,7 @@ public static class MachineProduction
 
     /// <summary>Stored copies are shown small, behind the belt on the camera's side.</summary>
     public const float StorageScale = 0.4f;
-    public const float StorageOffset = 1f;
+    public const float StorageOffset = 0.6f;
     public const float StorageZ = -0.8f;
     public const float StoragePlateTop = 0.06f;
 
