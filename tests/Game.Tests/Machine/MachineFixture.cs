@@ -69,23 +69,15 @@ public static class MachineFixture
     }
 
     /// <summary>
-    /// A soldier that can wear one piece of each kind, with a kinematic body and a collider on the soldier
-    /// layer; returns the collider a factory's trigger would see.
+    /// A soldier made from the game's soldier template (on the soldier layer unless another is given);
+    /// returns the collider a factory's trigger would see.
     /// </summary>
     public static Collider Soldier(Products.Kinds kinds, out Soldier soldier, int layer = -1)
     {
-        var go = new GameObject("Soldier");
-        go.layer = layer < 0 ? Layers.Soldier : layer;
-        var body = go.AddComponent<Rigidbody>();
-        body.isKinematic = true;
-        body.useGravity = false;
-        var collider = go.AddComponent<CapsuleCollider>();
-        collider.radius = 0.2f;
-        collider.height = 1f;
-        foreach (var id in new[] { kinds.sword, kinds.shield, kinds.helmet })
-            Object.Instantiate(id.Fab, go.transform);
-        soldier = go.AddComponent<Soldier>();
-        return collider;
+        var template = SoldiersContent.Build(kinds, DataAsset.Create<FloatValue>()).soldier;
+        soldier = Object.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        if (layer >= 0) soldier.gameObject.layer = layer;
+        return soldier.GetComponent<Collider>()!;
     }
 
     /// <summary>The piece of kind <paramref name="id"/> the soldier wears, or null when it wears none.</summary>
