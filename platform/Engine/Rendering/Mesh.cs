@@ -37,8 +37,8 @@ public sealed class Mesh
     public int triangleCount => indices.Length / 3;
 
     private static readonly Lazy<Mesh> CubeMesh = new(() => BuildBox(Vector3.One));
-    private static readonly Lazy<Mesh> SphereMesh = new(() => BuildSphere(16, 10));
-    private static readonly Lazy<Mesh> CylinderMesh = new(() => BuildCylinder(18, 0.5f, 0.5f, "Cylinder"));
+    private static readonly Lazy<Mesh> SphereMesh = new(() => BuildSphere(14, 8));
+    private static readonly Lazy<Mesh> CylinderMesh = new(() => BuildCylinder(16, 0.5f, 0.5f, "Cylinder"));
     private static readonly Lazy<Mesh> ConeMesh = new(() => BuildCylinder(18, 0.5f, 0f, "Cone"));
     private static readonly Lazy<Mesh> PlaneMesh = new(BuildPlane);
 
