@@ -25,7 +25,10 @@ public static class GameContent
         testVariables.setup = StartSetup.Build(kinds);
         yield return 0.25f;
 
-        var levels = Levels.BuildGenerator();
+        var machineValues = MachineValues.Build();
+        var levels = Levels.BuildGenerator(kinds, machineValues);
+        var army = SoldiersContent.Install(variables, kinds, machineValues.soldierSpeedMod);
+        ArmyWiring.Connect(levels, army.soldier);
         yield return 0.5f;
 
         var screens = UiScreens.BuildCollection();

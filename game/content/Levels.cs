@@ -3,12 +3,12 @@ using System.Numerics;
 /// <summary>The level list and the in-game camera mix curve.</summary>
 public static class Levels
 {
-    public static LevelGenerator BuildGenerator()
+    public static LevelGenerator BuildGenerator(Products.Kinds kinds, MachineValues values)
     {
         var generator = DataAsset.Create<LevelGenerator>();
-        generator.levels.Add(PlaceholderLevel.Build("Level Meadow", Look.Red));
-        generator.levels.Add(PlaceholderLevel.Build("Level Dusk", Look.Purple));
-        generator.levels.Add(PlaceholderLevel.Build("Level Harbour", Look.Blue));
+        generator.levels.Add(PlaceholderLevel.Build("Level Meadow", Look.Red, kinds, values));
+        generator.levels.Add(PlaceholderLevel.Build("Level Dusk", Look.Purple, kinds, values));
+        generator.levels.Add(PlaceholderLevel.Build("Level Harbour", Look.Blue, kinds, values));
         return generator;
     }
 

@@ -40,7 +40,8 @@ public static class SoldiersEffects
         ps.main.duration = 0.1f;
         ps.main.startLifetime = lifetime;
         ps.main.simulationSpace = ParticleSystemSimulationSpace.World;
-        ps.main.stopAction = ParticleSystemStopAction.Destroy;
+        // The effect switches itself off when done, and the pool hands it out again.
+        ps.main.stopAction = ParticleSystemStopAction.Disable;
         ps.emission.rateOverTime = 0f;
         ps.emission.SetBursts(new ParticleBurst(0f, count));
     }

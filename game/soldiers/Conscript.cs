@@ -132,7 +132,7 @@ public class Conscript : Behaviour
         var parent = transform.parent;
         var fx = Effects();
         if (fx != null && fx.hitFx != null)
-            Instantiate(fx.hitFx!, transform.position + HitFxOffset, Quaternion.Identity, parent);
+            ObjectPool.Of(EngineHost.Current!).Spawn(fx.hitFx!, transform.position + HitFxOffset, Quaternion.Identity, parent);
         UpdateHealthBar(hp, maxHp);
         if (hp <= 0f) Kill();
     }
@@ -156,7 +156,7 @@ public class Conscript : Behaviour
         Alive = false;
         var fx = Effects();
         if (fx != null && fx.deathFx != null)
-            Instantiate(fx.deathFx!, transform.position, transform.rotation, transform.parent);
+            ObjectPool.Of(EngineHost.Current!).Spawn(fx.deathFx!, transform.position, transform.rotation, transform.parent);
         Destroy(gameObject);
     }
 

@@ -6,7 +6,9 @@ using System.Collections.Generic;
 /// </summary>
 public class Conveyor : Behaviour
 {
-    private static readonly int AnimFloat_SpeedMod = Animator.StringToHash("SpeedMod");
+    /// <summary>The rollers' animator parameter that follows the belt's speed modifier.</summary>
+    public const string ParamSpeedMod = "SpeedMod";
+    private static readonly int AnimFloat_SpeedMod = Animator.StringToHash(ParamSpeedMod);
 
     public readonly float speed = 2f;
     public Spline spline = null!;
