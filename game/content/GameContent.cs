@@ -29,6 +29,7 @@ public static class GameContent
         var levels = Levels.BuildGenerator(kinds, machineValues);
         var army = SoldiersContent.Install(variables, kinds, machineValues.soldierSpeedMod);
         ArmyWiring.Connect(levels, army.soldier);
+        Enemies.Install(variables, kinds, army.controller);
         yield return 0.5f;
 
         var screens = UiScreens.BuildCollection();

@@ -3,13 +3,75 @@ using System.Numerics;
 /// <summary>The level list and the in-game camera mix curve.</summary>
 public static class Levels
 {
+    /// <summary>The walkable ground of a level: wide enough for both candidates of each tier and their fights.</summary>
+    public static readonly Vector3 NavGroundCenter = new(0f, -0.2f, 40f);
+    public static readonly Vector3 NavGroundSize = new(56f, 0.4f, 110f);
+    public const float NavCellSize = 0.5f;
+
+    /// <summary>The field beyond the machine's own ground, where the second-tier outposts stand.</summary>
+    public static readonly Vector3 FarFieldCenter = new(0f, -0.21f, 76f);
+    public static readonly Vector3 FarFieldSize = new(40f, 0.4f, 38f);
+
+    public sealed record Theme(string name, Color accent, Color farField, TargetsCatalogue.Difficulty difficulty, int decorations);
+
+    public static readonly Theme[] Themes =
+    {
+        new("Level Meadow", Look.Red, Color.FromHex("#8CC866"), TargetsCatalogue.Easy, 4),
+        new("Level Dusk", Look.Purple, Color.FromHex("#6E8F5A"), TargetsCatalogue.Medium, 7),
+        new("Level Harbour", Look.Blue, Color.FromHex("#5E9BB8"), TargetsCatalogue.Hard, 10),
+    };
+
     public static LevelGenerator BuildGenerator(Products.Kinds kinds, MachineValues values)
     {
         var generator = DataAsset.Create<LevelGenerator>();
-        generator.levels.Add(PlaceholderLevel.Build("Level Meadow", Look.Red, kinds, values));
-        generator.levels.Add(PlaceholderLevel.Build("Level Dusk", Look.Purple, kinds, values));
-        generator.levels.Add(PlaceholderLevel.Build("Level Harbour", Look.Blue, kinds, values));
+        foreach (var theme in Themes) generator.levels.Add(Build(theme, kinds, values));
         return generator;
+    }
+
+    public static Level Build(Theme theme, Products.Kinds kinds, MachineValues values)
+    {
+        var level = PlaceholderLevel.Build(theme.name, theme.accent, kinds, values);
+        var t = level.transform;
+
+        var targets = Targets.Build(theme.name, TargetsCatalogue.For(theme.difficulty, kinds));
+        level.target0 = targets.target0;
+        level.target1Left = targets.target1Left;
+        level.target1Right = targets.target1Right;
+        level.target2Left = targets.target2Left;
+        level.target2Right = targets.target2Right;
+
+        ContentBuilder.Shape("Far Field", Mesh.cube, theme.farField, FarFieldCenter, FarFieldSize, t);
+        BuildNavigation(t);
+        Decorate(t, theme);
+        return level;
+    }
+
+    private static void BuildNavigation(Transform parent)
+    {
+        var nav = new GameObject("Navigation");
+        nav.transform.SetParent(parent, false);
+        var surface = nav.AddComponent<NavSurface>();
+        surface.cellSize = NavCellSize;
+        surface.agentRadius = SoldiersLook.AgentRadius;
+        surface.walkableLayers = Layers.Ground.Mask();
+        var ground = new GameObject("Nav Ground") { layer = Layers.Ground };
+        ground.transform.SetParent(nav.transform, false);
+        var box = ground.AddComponent<BoxCollider>();
+        box.center = NavGroundCenter;
+        box.size = NavGroundSize;
+    }
+
+    /// <summary>Pillars of the level's accent along both edges of the field; harder levels have more.</summary>
+    private static void Decorate(Transform parent, Theme theme)
+    {
+        for (int i = 0; i < theme.decorations; i++)
+        {
+            float z = 14f + i * (70f / theme.decorations);
+            float side = i % 2 == 0 ? -1f : 1f;
+            var position = new Vector3(side * 17f, 1.5f, z);
+            ContentBuilder.Shape($"Pillar {i + 1}", Mesh.cylinder, theme.accent, position, new Vector3(1f, 3f, 1f), parent);
+            ContentBuilder.Shape($"Pillar Cap {i + 1}", Mesh.cone, Look.Gold, position + new Vector3(0f, 2f, 0f), new Vector3(1.3f, 1f, 1.3f), parent);
+        }
     }
 
     /// <summary>

@@ -10,6 +10,9 @@ public class ConscriptVars
     /// <summary>The effect shown where a fighter takes damage.</summary>
     public GameObject? hitFx;
 
+    /// <summary>The defender that the outposts' enemy slots turn into.</summary>
+    public Enemy? enemyFab;
+
     public float soldierMaxSpeed;
     public float soldierMaxAcceleration;
 }

@@ -1,9 +1,11 @@
+using System.Collections;
 using System.Numerics;
 
 /// <summary>
-/// The controller at the root of a level template. It knows the machine and the current target (the
-/// camera mix reads their distance along the forward axis), and it handles the player's dragging of
-/// products between slots for the level's whole life.
+/// The controller at the root of a level template. It runs the road of the level — the outposts ahead of
+/// the machine, the prize of a fallen outpost flying into the merge area, the choice of the next outpost
+/// and the drive to it, and the game-over panel after the second fall — and it handles the player's
+/// dragging of products between slots for the level's whole life.
 /// </summary>
 public class Level : Behaviour
 {
@@ -18,14 +20,44 @@ public class Level : Behaviour
     /// <summary>The plane of the first touch point at pick-up.</summary>
     public const float PickPlaneHeight = 0f;
 
+    /// <summary>Every outpost stands this far along z beyond the machine or the end of its path.</summary>
+    public const float TargetDistance = 13f;
+
+    // The prize's presentation after a fall: it rises behind and above the machine, turns once, and waits.
+    public const float PrizeBehindMachine = 7.5f;
+    public const float PrizeAboveMachine = 11.84f;
+    public const float PrizeRiseSeconds = 0.2f;
+    public const float PrizeTurnAt = 0.4f;
+    public const float PrizeTurnSeconds = 0.2f;
+    public const float LootOverlayAt = 0.8f;
+
+    // Storing the claimed prize.
+    public const float PrizeStoreSeconds = 0.1f;
+    public const float AwardCompletedAt = 0.7f;
+
+    public const float ChoiceOverlayDelay = 0.4f;
+
+    /// <summary>Outposts that fall in one level before it ends.</summary>
+    public const int TargetsPerLevel = 2;
+
     private const int NoFinger = -1;
+
+    public Target target0 = null!;
+    public Target target1Left = null!;
+    public Target target1Right = null!;
+    public Target target2Left = null!;
+    public Target target2Right = null!;
 
     /// <summary>The machine's transform in the level, when it has one.</summary>
     public Transform? machine;
 
-    /// <summary>The target the machine faces now, when there is one.</summary>
+    /// <summary>The transform of the outpost the machine fights at or drives to; the ground soldiers read it.</summary>
     public Transform? currentTarget;
 
+    private LevelBasics? levelBasics;
+    private DriveSpline? driveSpline;
+    private Target? target;
+    private int targetlevel;
     private FingerDownNotifier fingerDown = null!;
     private FingerUpdateNotifier fingerUpdate = null!;
     private FingerUpNotifier fingerUp = null!;
@@ -35,7 +67,29 @@ public class Level : Behaviour
     private int dragFinger = NoFinger;
     private MergeArea? mergeArea;
 
+    // A claimed prize that found the merge area full waits on the machine until a slot frees.
+    private Product? waitingPrize;
+    private bool storingPrize;
+
+    private System.Action? onCurrentTargetKilled;
+    private BusHandler<LootClaimed>? onLootClaimed;
+    private BusHandler<TargetChosen>? onTargetChosen;
+    private BusHandler<TargetReached>? onTargetReached;
+
     public bool HasCurrentTarget => currentTarget != null && machine != null;
+
+    /// <summary>The outpost the machine fights at, or the chosen one while it drives there.</summary>
+    public Target? Target => target != null ? target : null;
+
+    /// <summary>Outposts fallen in this level so far.</summary>
+    public int TargetLevel => targetlevel;
+
+    public LevelBasics? LevelBasics => levelBasics != null ? levelBasics : null;
+
+    public DriveSpline? DriveSpline => driveSpline != null ? driveSpline : null;
+
+    /// <summary>A claimed prize waiting for a free merge slot; null when none waits.</summary>
+    public Product? WaitingPrize => waitingPrize != null ? waitingPrize : null;
 
     /// <summary>The product being dragged; null when no drag runs.</summary>
     public Product? CurrentProduct => currentProduct != null ? currentProduct : null;
@@ -49,6 +103,20 @@ public class Level : Behaviour
     /// <summary>The current target's forward coordinate minus the machine's.</summary>
     public float GetMachineToTargetDistanceZ() => currentTarget!.position.Z - machine!.position.Z;
 
+    protected override void Awake()
+    {
+        levelBasics = GetComponentInChildren<LevelBasics>();
+        if (levelBasics != null && machine == null) machine = levelBasics!.transform;
+        // Soldiers and defenders walk on the level's own ground.
+        var surfaces = GetComponentsInChildren<NavSurface>();
+        for (int i = 0; i < surfaces.Length; i++) surfaces[i].BuildNavMesh();
+        driveSpline = GetComponentInChildren<DriveSpline>();
+        onCurrentTargetKilled = CurrentTargetKilled;
+        onLootClaimed = OnLootClaimed;
+        onTargetChosen = OnTargetChosen;
+        onTargetReached = OnTargetReached;
+    }
+
     protected override void Start()
     {
         mergeArea = GetComponentInChildren<MergeArea>();
@@ -58,6 +126,176 @@ public class Level : Behaviour
         fingerDown.onFinger.AddListener(OnFingerDown);
         fingerUpdate.onFinger.AddListener(OnFingerUpdate);
         fingerUp.onFinger.AddListener(OnFingerUp);
+
+        targetlevel = 0;
+        if (target0 == null || machine == null) return; // a bare stage (drag and drop only) has no road
+        var first = Instantiate(target0, machine!.position + new Vector3(0f, 0f, TargetDistance), Quaternion.Identity, transform);
+        SetCurrent(first);
+        first.SetAsActiveTarget(true);
+        first.onTargetKilled.AddListener(onCurrentTargetKilled!);
+    }
+
+    protected override void Update()
+    {
+        // Not while a drag runs: the dragged product may need its own slot or the nearest free one back.
+        if (waitingPrize != null && !storingPrize && currentProduct == null) TryStoreWaitingPrize();
+    }
+
+    protected override void OnDestroy()
+    {
+        // A level destroyed in the middle of its road leaves nothing behind on the bus.
+        var bus = EventBus.Instance;
+        if (onLootClaimed != null) bus.Unsubscribe(onLootClaimed);
+        if (onTargetChosen != null) bus.Unsubscribe(onTargetChosen);
+        if (onTargetReached != null) bus.Unsubscribe(onTargetReached);
+    }
+
+    private void SetCurrent(Target next)
+    {
+        target = next;
+        currentTarget = next.transform;
+    }
+
+    /// <summary>The active outpost has fallen: pause the machine, place the two candidates, hand out the prize.</summary>
+    private void CurrentTargetKilled()
+    {
+        var fallen = target!;
+        EventBus.Instance.Raise(new TargetKilled());
+        if (levelBasics != null) levelBasics!.Pause(true);
+        fallen.onTargetKilled.RemoveListener(onCurrentTargetKilled!);
+        fallen.SetAsActiveTarget(false);
+
+        var left = targetlevel == 0 ? target1Left : target2Left;
+        var right = targetlevel == 0 ? target1Right : target2Right;
+        targetlevel++;
+
+        var origin = machine!.position;
+        var end = Vector3.Zero;
+        if (driveSpline != null)
+        {
+            end = driveSpline!.GetLocalEndPoint();
+            driveSpline.transform.position = origin;
+        }
+        if (left != null) Instantiate(left, origin + new Vector3(-end.X, end.Y, end.Z + TargetDistance), Quaternion.Identity, transform);
+        if (right != null) Instantiate(right, origin + new Vector3(end.X, end.Y, end.Z + TargetDistance), Quaternion.Identity, transform);
+
+        AwardPrize(fallen);
+    }
+
+    private void AwardPrize(Target fallen)
+    {
+        fallen.PrizeAwarded();
+        var prize = fallen.Prize;
+        prize.transform.SetParent(transform, true);
+        EventBus.Instance.Subscribe(onLootClaimed!, 0f);
+
+        var p = prize.transform.position;
+        var m = machine!.position;
+        var t = prize.transform;
+        var sequence = Tween.Sequence();
+        sequence.Insert(0f, t.DOBlendableMoveBy(new Vector3(0f, 0f, m.Z - PrizeBehindMachine - p.Z), PrizeRiseSeconds).SetEase(Ease.Linear));
+        sequence.Insert(0f, t.DOBlendableMoveBy(new Vector3(0f, m.Y + PrizeAboveMachine - p.Y, 0f), PrizeRiseSeconds).SetEase(Ease.OutSine));
+        sequence.Insert(PrizeTurnAt, t.DOBlendableRotateBy(Vector3.UnitY, 360f, PrizeTurnSeconds, Space.Self).SetEase(Ease.InOutSine));
+        sequence.InsertCallback(LootOverlayAt, ShowLootOverlay);
+    }
+
+    private void ShowLootOverlay()
+    {
+        if (this == null) return;
+        UiManager.Instance.ShowOverlay<LootOverlay>(1);
+    }
+
+    private void OnLootClaimed(ref LootClaimed data)
+    {
+        UiManager.Instance.HideOverlay<LootOverlay>();
+        EventBus.Instance.Unsubscribe(onLootClaimed!);
+        var prize = target!.Prize;
+        var slot = levelBasics != null ? levelBasics!.GetFreeSlot() : mergeArea != null ? mergeArea!.GetRandomFreeSlot() : null;
+        if (slot != null) StorePrize(prize, slot!);
+        else WaitForSlot(prize);
+
+        // The road goes on whether the prize found a slot or waits for one.
+        var sequence = Tween.Sequence();
+        sequence.InsertCallback(AwardCompletedAt, AwardCompleted);
+    }
+
+    /// <summary>Flies the prize into <paramref name="slot"/>, where it becomes an ordinary product.</summary>
+    private void StorePrize(Product prize, ProductSlot slot)
+    {
+        storingPrize = true;
+        var t = prize.transform;
+        var sequence = Tween.Sequence();
+        sequence.Insert(0f, t.DOBlendableMoveBy(slot.transform.position - t.position, PrizeStoreSeconds).SetEase(Ease.Linear));
+        sequence.InsertCallback(PrizeStoreSeconds, () => PrizeArrived(prize, slot));
+    }
+
+    private void PrizeArrived(Product prize, ProductSlot slot)
+    {
+        storingPrize = false;
+        if (this == null || prize == null) return;
+        if (slot != null && slot.TrySetProduct(prize))
+        {
+            if (waitingPrize == prize) waitingPrize = null;
+            return;
+        }
+        // The slot was taken while the prize flew (a drop landed there first): wait for another one.
+        WaitForSlot(prize);
+    }
+
+    /// <summary>The merge area is full: the prize rides along on the machine until a slot frees.</summary>
+    private void WaitForSlot(Product prize)
+    {
+        waitingPrize = prize;
+        if (machine != null) prize.transform.SetParent(machine, true);
+    }
+
+    private void TryStoreWaitingPrize()
+    {
+        var slot = levelBasics != null ? levelBasics!.GetFreeSlot() : mergeArea != null ? mergeArea!.GetRandomFreeSlot() : null;
+        if (slot != null) StorePrize(waitingPrize!, slot!);
+    }
+
+    private void AwardCompleted()
+    {
+        if (this == null) return;
+        if (targetlevel < TargetsPerLevel || Application.isEditor) StartCoroutine(ChooseTarget());
+        else UiManager.Instance.ShowPanel<GameOverPanel>();
+    }
+
+    private IEnumerator ChooseTarget()
+    {
+        EventBus.Instance.Raise(new CameraTransition { camera = LevelMode.ChooseTargetCamera, transition = CameraTransition.Transition.Blend });
+        EventBus.Instance.Subscribe(onTargetChosen!, 0f);
+        yield return new WaitForSeconds(ChoiceOverlayDelay);
+        UiManager.Instance.ShowOverlay<ChooseTargetOverlay>(1);
+    }
+
+    /// <summary>The first tap on an outpost during a choice: drive to it.</summary>
+    private void OnTargetChosen(ref TargetChosen data)
+    {
+        var chosen = data.target as Target;
+        if (chosen == null) return; // not an outpost of a level
+        UiManager.Instance.HideOverlay<ChooseTargetOverlay>();
+        var previous = target;
+        SetCurrent(chosen!);
+        EventBus.Instance.Unsubscribe(onTargetChosen!);
+
+        if (driveSpline != null)
+        {
+            driveSpline!.transform.position = machine!.position;
+            var direction = previous != null && chosen!.transform.position.X < previous!.transform.position.X ? Direction.Left : Direction.Right;
+            driveSpline.SetDirection(direction);
+        }
+        EventBus.Instance.Raise(new CameraTransition { camera = LevelMode.IngameMixCamera, transition = CameraTransition.Transition.Blend });
+        if (levelBasics != null && driveSpline != null) levelBasics!.Drive(driveSpline!);
+        EventBus.Instance.Subscribe(onTargetReached!, 0f);
+    }
+
+    private void OnTargetReached(ref TargetReached data)
+    {
+        EventBus.Instance.Unsubscribe(onTargetReached!);
+        target!.SetAsActiveTarget(true);
+        target.onTargetKilled.AddListener(onCurrentTargetKilled!);
     }
 
     private T AddNotifier<T>() where T : FingerNotifier

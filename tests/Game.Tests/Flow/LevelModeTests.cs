@@ -27,8 +27,11 @@ public class LevelModeTests : HostTest
         Assert.Same(Mix, brain.activeVirtualCamera);
         Assert.False(brain.isBlending);
         Assert.True(UiManager.Instance.TryGetCurrentPanel<IngamePanel>(out _));
-        Assert.Equal(1f, Mix.GetWeight(0));
-        Assert.Equal(0f, Mix.GetWeight(1));
+        // The first outpost stands 13 units ahead from the first frame on, so the mix already follows its curve there.
+        Assert.Equal(13f, Mode.Level!.GetMachineToTargetDistanceZ(), 3);
+        float mix = Levels.DistanceToCamMix().Evaluate(13f);
+        Assert.Equal(1f - mix, Mix.GetWeight(0), 4);
+        Assert.Equal(mix, Mix.GetWeight(1), 4);
         Assert.Equal(0, host.log.errorCount);
     }
 

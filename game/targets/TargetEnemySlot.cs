@@ -1,0 +1,52 @@
+using System.Numerics;
+
+/// <summary>
+/// A place for one defender of an outpost, with the levels of its helmet, shield and sword (0 or less for
+/// none). At its first frame it hides its editor marker and turns into an equipped defender.
+/// </summary>
+public class TargetEnemySlot : Behaviour
+{
+    public int helmet;
+    public int shield;
+    public int sword;
+
+    private Enemy? enemy;
+
+    /// <summary>The defender this slot made; null before its first frame.</summary>
+    public Enemy? Enemy => enemy != null ? enemy : null;
+
+    protected override void Start()
+    {
+        var markers = GetComponentsInChildren<SpriteRenderer>();
+        for (int i = 0; i < markers.Length; i++)
+        {
+            if (!markers[i].enabled) continue;
+            markers[i].enabled = false;
+            break;
+        }
+
+        var main = Main.Instance;
+        if (main == null || main.Variables.conscript.enemyFab == null)
+        {
+            Debug.LogError($"Enemy slot '{name}' has no enemy template in the game's settings", this);
+            return;
+        }
+        var variables = main.Variables;
+        // Defenders face the approaching machine.
+        var rotation = Quat.Euler(0f, 180f, 0f);
+        enemy = Instantiate(variables.conscript.enemyFab!, transform.position, rotation, transform.parent);
+
+        Equip(variables.productDB, Products.Helmet, helmet);
+        Equip(variables.productDB, Products.Shield, shield);
+        Equip(variables.productDB, Products.Sword, sword);
+
+        var parent = transform.parent;
+        if (parent != null && parent.TryGetComponent(out Target target)) target.RegisterEnemy(enemy);
+    }
+
+    private void Equip(ProductDB db, string kind, int level)
+    {
+        if (level <= 0) return;
+        if (db.TryGetProductByName(kind, out var id)) enemy!.SetProduct(id, level);
+    }
+}
