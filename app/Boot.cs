@@ -19,6 +19,12 @@ public static class Boot
         // Developer tools ride along in every run, kept across scene loads.
         var tools = new GameObject("Developer Tools");
         tools.AddComponent<Screenshot>();
+        if (options.autoplay)
+        {
+            var player = tools.AddComponent<AutoPlayer>();
+            player.retriesWanted = options.retries;
+            player.seed = options.seed;
+        }
         Object.DontDestroyOnLoad(tools);
         SceneManager.LoadScene(options.demo is null ? GameContent.StartScene : DemoScenes.Register(host, options.demo));
         return host;

@@ -21,9 +21,11 @@ public sealed class Options
     public bool editor;
     public bool help;
     public string? demo;
+    public bool autoplay;
+    public int retries;
 
     public static string Usage =>
-        "usage: forgeline [--headless] [--frames N] [--seed N] [--screenshot FILE] [--size WxH] [--save-dir DIR] [--editor] [--demo NAME] [--help]";
+        "usage: forgeline [--headless] [--frames N] [--seed N] [--screenshot FILE] [--size WxH] [--save-dir DIR] [--editor] [--demo NAME] [--autoplay] [--retries N] [--help]";
 
     public static Options Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -69,6 +71,14 @@ public sealed class Options
                     o.width = w;
                     o.height = h;
                     break;
+                case "--autoplay":
+                    o.autoplay = true;
+                    break;
+                case "--retries":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int retries))
+                        return Fail(out error, "--retries needs a whole number of 0 or more");
+                    o.retries = retries;
+                    break;
                 case "--demo":
                     var demo = Value();
                     if (demo is null || !DemoScenes.Exists(demo))
@@ -84,6 +94,7 @@ public sealed class Options
                     return Fail(out error, $"unknown option '{arg}'");
             }
         }
+        if (o.retries > 0 && !o.autoplay) return Fail(out error, "--retries goes with --autoplay");
         if (o.headless && o.screenshot is not null)
             return Fail(out error, "--screenshot needs the window; leave out --headless");
         return o;
