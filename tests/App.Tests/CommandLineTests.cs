@@ -22,6 +22,9 @@ public class CommandLineTests : IDisposable
     [InlineData("--screenshot")]
     [InlineData("--save-dir")]
     [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--retries", "2")]
+    [InlineData("--autoplay", "--retries", "-1")]
+    [InlineData("--demo", "nowhere")]
     public void A_bad_command_line_ends_with_one_line_and_exit_code_2(params string[] args)
     {
         var (exit, stdout, stderr) = ConsoleCapture.Run(args);
