@@ -6,8 +6,8 @@ public static class Cameras
     public static readonly Vector3 ClosePosition = new(0f, 9f, -10f);
     public static readonly Vector3 CloseLookAt = new(0f, 0f, 3f);
     public const float CloseFov = 50f;
-    public static readonly Vector3 WidePosition = new(0f, 15f, -12f);
-    public static readonly Vector3 WideLookAt = new(0f, 0f, 8f);
+    public static readonly Vector3 WidePosition = new(0f, 16f, -9.5f);
+    public static readonly Vector3 WideLookAt = new(0f, 0f, 7f);
     public const float WideFov = 55f;
     public static readonly Vector3 ChoicePosition = new(0f, 22f, 2f);
     public static readonly Vector3 ChoiceLookAt = new(0f, 0f, 20f);
@@ -28,11 +28,15 @@ public static class Cameras
     }
 
     /// <summary>The camera system with its cameras, as a child of <paramref name="parent"/>.</summary>
-    public static CameraSystem BuildSystem(Transform parent)
+    public static CameraSystem BuildSystem(Transform parent, PositionAndRotationValue machinePose)
     {
         var systemObject = new GameObject("CameraSystem");
         systemObject.transform.SetParent(parent, false);
         var system = systemObject.AddComponent<CameraSystem>();
+        // The whole rig rides with the machine's published pose, so every view keeps its framing on a drive.
+        var follow = systemObject.AddComponent<PositionAndRotationUpdater>();
+        follow.update = UpdateType.AfterFrame;
+        follow.positionAndRotation = machinePose;
 
         var mixObject = new GameObject(LevelMode.IngameMixCamera);
         mixObject.transform.SetParent(systemObject.transform, false);

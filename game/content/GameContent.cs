@@ -35,7 +35,7 @@ public static class GameContent
         var screens = UiScreens.BuildCollection();
         yield return 0.75f;
 
-        MainScene.Build(variables, testVariables, levels, screens);
+        MainScene.Build(variables, testVariables, levels, screens, machineValues.machinePose);
         yield return 1f;
     }
 }

@@ -75,8 +75,8 @@ public static class Levels
     }
 
     /// <summary>
-    /// Far from the target the close camera (child 0) frames the machine; as the machine comes within
-    /// reach the wide camera (child 1) takes over to show the fight.
+    /// Far from the target (on a drive) the close camera (child 0) frames the machine; parked at an outpost,
+    /// 13 units ahead, the wide camera (child 1) shows the machine and the fight together.
     /// </summary>
-    public static AnimationCurve DistanceToCamMix() => new(new Keyframe(6f, 1f), new Keyframe(14f, 0f));
+    public static AnimationCurve DistanceToCamMix() => new(new Keyframe(13f, 1f), new Keyframe(24f, 0f));
 }

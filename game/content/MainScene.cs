@@ -1,7 +1,8 @@
 /// <summary>The objects of the scene "Main": camera, light, UI, the save game, and the controller with its modes.</summary>
 public static class MainScene
 {
-    public static void Build(Variables variables, TestVariables testVariables, LevelGenerator levels, UiElementsCollection screens)
+    public static void Build(Variables variables, TestVariables testVariables, LevelGenerator levels, UiElementsCollection screens,
+        PositionAndRotationValue machinePose)
     {
         RenderSettings.current.ambientLight = Look.Ambient;
         Cameras.BuildRenderingCamera();
@@ -27,7 +28,7 @@ public static class MainScene
         levelMode.levelGenerator = levels;
         levelMode.variables = variables;
         levelMode.distanceToCamMix = Levels.DistanceToCamMix();
-        Cameras.BuildSystem(modeObject.transform);
+        Cameras.BuildSystem(modeObject.transform, machinePose);
         controller.gameModeList = new GameMode[] { levelMode };
 
         var main = mainObject.AddComponent<Main>();

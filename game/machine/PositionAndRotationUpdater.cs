@@ -14,14 +14,15 @@ public class PositionAndRotationUpdater : Behaviour
         if (update == UpdateType.EventUpdate && positionAndRotation != null) positionAndRotation.RemoveListener(OnPoseChanged);
     }
 
+    // A pose nobody has published yet has an all-zero rotation, which is no rotation at all: wait for the first.
     protected override void LateUpdate()
     {
-        if (update == UpdateType.AfterFrame) OnPoseChanged(positionAndRotation.Value);
+        if (update == UpdateType.AfterFrame && positionAndRotation.HasBeenSet) OnPoseChanged(positionAndRotation.Value);
     }
 
     protected override void FixedUpdate()
     {
-        if (update == UpdateType.PhysicsStep) OnPoseChanged(positionAndRotation.Value);
+        if (update == UpdateType.PhysicsStep && positionAndRotation.HasBeenSet) OnPoseChanged(positionAndRotation.Value);
     }
 
     private void OnPoseChanged(PositionAndRotation pose) => transform.SetPositionAndRotation(pose.position, pose.rotation);

@@ -29,7 +29,7 @@ public static class DragDemo
 
         var generator = DataAsset.Create<LevelGenerator>();
         generator.levels.Add(BuildLevel());
-        MainScene.Build(variables, testVariables, generator, UiScreens.BuildCollection());
+        MainScene.Build(variables, testVariables, generator, UiScreens.BuildCollection(), DataAsset.Create<PositionAndRotationValue>());
         new GameObject("Drag Director").AddComponent<DragDirector>();
     }
 

@@ -53,7 +53,7 @@ internal sealed class DragAndDropStage
         testVariables.setup = setup;
         var generator = DataAsset.Create<LevelGenerator>();
         generator.levels.Add(BuildLevel());
-        MainScene.Build(variables, testVariables, generator, UiScreens.BuildCollection());
+        MainScene.Build(variables, testVariables, generator, UiScreens.BuildCollection(), DataAsset.Create<Zelvan.Base.PositionAndRotationValue>());
     }
 
     private static Level BuildLevel()
