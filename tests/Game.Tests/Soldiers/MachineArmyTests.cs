@@ -26,6 +26,16 @@ public class MachineArmyTests : HostTest
         return mode.Level!;
     }
 
+    /// <summary>Steps frames until <paramref name="done"/> holds, failing rather than hanging when the game never gets there.</summary>
+    private void StepUntil(System.Func<bool> done, float maxTime, string what)
+    {
+        while (!done())
+        {
+            Assert.True(Time.time < maxTime, $"{what} did not happen within {maxTime} s");
+            host.Step(Dt);
+        }
+    }
+
     private static void Observe(Dictionary<Soldier, Track> tracks)
     {
         foreach (var s in Object.FindObjectsByType<Soldier>())
@@ -136,12 +146,12 @@ public class MachineArmyTests : HostTest
     public void A_soldier_that_misses_every_surface_is_removed_once_well_below_the_ground(string where, Vector3 shove)
     {
         var level = StartMain();
-        while (Object.FindAnyObjectByType<Soldier>() == null) host.Step(Dt);
+        StepUntil(() => Object.FindAnyObjectByType<Soldier>() != null, 5f, "a first soldier");
         var soldier = Object.FindAnyObjectByType<Soldier>()!;
         if (where == "belt end")
         {
             // Delivered to the end of a belt that stands beyond the level's edge.
-            while (soldier.CurrentBehaviour is not SoldierBehaviorConveyor) host.Step(Dt);
+            StepUntil(() => soldier.CurrentBehaviour is SoldierBehaviorConveyor, 5f, "the first soldier's landing on the belt");
             var rider = (SoldierBehaviorConveyor)soldier.CurrentBehaviour!;
             level.GetComponentInChildren<Conveyor>()!.RemoveSoldier(rider);
             soldier.transform.position += shove;
