@@ -11,21 +11,24 @@ public static class MachineProduction
     public static readonly Color Rail = Color.FromHex("#2F3640");
     public static readonly Color Pad = Color.FromHex("#718096");
 
-    // The belt runs along +x across the deck; soldiers leave it over the right edge.
+    // The belt runs along +x across the deck; soldiers leave it over the right edge, where it reaches a
+    // little past the chassis so their jump clears the wheels.
     public const float BeltZ = 0.35f;
-    public const float BeltStartX = -2.1f;
-    public const float BeltEndX = 2.95f;
+    public const float BeltStartX = -1.75f;
+    public const float BeltEndX = 3.15f;
     public const float BeltHeight = 0.15f;
     public const float BeltWidth = 0.9f;
     public const float RollerSpacing = 0.25f;
     public const float RollerDiameter = 0.16f;
 
-    public static readonly float[] FactoryX = { -0.95f, 0.35f, 1.65f };
-    public const float FactoryPostHeight = 1.2f;
-    public static readonly Vector3 FactoryRoofSize = new(1.05f, 0.22f, 1.2f);
+    // All three triggers lie downstream of where the recruits land, so every rider passes through each.
+    public static readonly float[] FactoryX = { 0.45f, 1.5f, 2.55f };
+    // The roof clears a soldier standing on the belt (belt top 0.15 + body 1.5), so riders pass under it.
+    public const float FactoryPostHeight = 1.75f;
+    public static readonly Vector3 FactoryRoofSize = new(1f, 0.22f, 1.2f);
     public static readonly Vector3 FactoryTriggerCenter = new(0f, 0.55f, 0f);
     public static readonly Vector3 FactoryTriggerSize = new(0.8f, 0.9f, 0.8f);
-    public const float PressRigY = 1.19f;
+    public const float PressRigY = FactoryPostHeight - 0.01f;
 
     /// <summary>Stored copies are shown small, behind the belt on the camera's side.</summary>
     public const float StorageScale = 0.4f;
@@ -33,7 +36,11 @@ public static class MachineProduction
     public const float StorageZ = -0.8f;
     public const float StoragePlateTop = 0.06f;
 
-    public static readonly Vector3 HousePosition = new(-2.45f, Machine.DeckTop, 1.3f);
+    /// <summary>
+    /// In line with the belt, behind its start: a recruit jumps 2 units along the machine's x axis from
+    /// here and comes down on the belt (at x = -0.35) before the first factory's trigger.
+    /// </summary>
+    public static readonly Vector3 HousePosition = new(BeltStartX - 0.6f, Machine.DeckTop, BeltZ);
     public const float SlotSize = 1.1f;
 
     public static Conveyor BuildConveyor(Transform root)

@@ -16,7 +16,10 @@ public static class PlaceholderLevel
     {
         var root = GameObject.CreateTemplate(name);
         var t = root.transform;
-        ContentBuilder.Shape("Ground", Mesh.cube, Look.Ground, GroundCenter, GroundSize, t).layer = Layers.Ground;
+        // Soldiers land on the ground's collider and walk on the grid built from it.
+        var ground = ContentBuilder.Shape("Ground", Mesh.cube, Look.Ground, GroundCenter, GroundSize, t);
+        ground.layer = Layers.Ground;
+        ground.AddComponent<BoxCollider>();
         ContentBuilder.Shape("Road", Mesh.cube, Look.Road, RoadCenter, RoadSize, t);
         ContentBuilder.Shape("Crate", Mesh.cube, accent, new Vector3(-6.5f, 0.6f, 3f), new Vector3(1.2f, 1.2f, 1.2f), t);
         ContentBuilder.Shape("Tower", Mesh.cylinder, Look.Blue, new Vector3(6.8f, 1.0f, 5f), new Vector3(1f, 2f, 1f), t);
@@ -25,6 +28,9 @@ public static class PlaceholderLevel
 
         var machine = Machine.Build(t, kinds, values);
         MachineDrive.Build(t);
+        var surface = root.AddComponent<NavSurface>();
+        surface.agentRadius = SoldiersLook.AgentRadius;
+        root.AddComponent<GroundNavigation>();
         var level = root.AddComponent<Level>();
         level.machine = machine.transform;
         return level;

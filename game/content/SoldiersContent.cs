@@ -33,10 +33,17 @@ public static class SoldiersContent
         return new Set
         {
             controller = controller,
-            soldier = BuildFighter<Soldier>("Soldier", Layers.Soldier, Layers.Enemy, SoldiersLook.Tunic, kinds, speedMod, controller),
+            soldier = BuildSoldier(kinds, speedMod, controller),
             hitFx = SoldiersEffects.BuildHitFx(),
             deathFx = SoldiersEffects.BuildDeathFx(),
         };
+    }
+
+    private static Soldier BuildSoldier(Products.Kinds kinds, FloatValue? speedMod, AnimatorController controller)
+    {
+        var soldier = BuildFighter<Soldier>("Soldier", Layers.Soldier, Layers.Enemy, SoldiersLook.Tunic, kinds, speedMod, controller);
+        soldier.removeBelowY = SoldiersLook.RemoveBelowY;
+        return soldier;
     }
 
     /// <summary>

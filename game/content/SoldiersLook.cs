@@ -10,6 +10,9 @@ public static class SoldiersLook
     public const float StoppingDistance = 0.6f;
     public const float MeleeReach = 0.9f;
 
+    /// <summary>World height below which a soldier that missed the belt or the ground is removed: far under every level's ground.</summary>
+    public const float RemoveBelowY = -20f;
+
     // Body
     public const float BodyRadius = 0.3f;
     public const float BodyHeight = 1.5f;

@@ -4,7 +4,14 @@
 /// </summary>
 public class Soldier : Conscript
 {
+    /// <summary>
+    /// A soldier whose jump missed every surface keeps falling; once it is this far down (world height) it
+    /// can never come back, so it is removed rather than left to pile up.
+    /// </summary>
+    public float removeBelowY = -20f;
+
     private ASoldierBehaviour? currentBehaviour;
+    private bool removed;
 
     // The frame and physics time of the last switch: a second contact in the same step must not switch again.
     private int switchFrame = -1;
@@ -13,6 +20,14 @@ public class Soldier : Conscript
     public ASoldierBehaviour? CurrentBehaviour => currentBehaviour;
 
     protected override void Start() => SetHealthBarActive(false);
+
+    protected override void Update()
+    {
+        if (removed || transform.position.Y >= removeBelowY) return;
+        removed = true;
+        Debug.LogWarning($"Soldier '{name}' fell below {removeBelowY} and is removed", this);
+        Destroy(gameObject);
+    }
 
     /// <summary>Destroys the current behaviour (at the end of the frame), adds a <typeparamref name="TBehaviour"/> and starts it.</summary>
     public TBehaviour ChangeBehaviour<TBehaviour, TData>(TData data) where TBehaviour : SoldierBehaviour<TData>
