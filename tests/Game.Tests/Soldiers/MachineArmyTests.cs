@@ -137,8 +137,9 @@ public class MachineArmyTests : HostTest
 
     public static TheoryData<string, Vector3> MissedJumps => new()
     {
-        { "house", new Vector3(0f, 0f, -30f) },      // a recruit whose arc starts beyond the ground's edge
-        { "belt end", new Vector3(-30f, 0f, 0f) },   // a rider thrown off the side of the level
+        // Pushed a full ground's length or width away, so they start beyond the ground's edge.
+        { "house", new Vector3(0f, 0f, -PlaceholderLevel.GroundSize.Z) },   // a recruit whose arc starts off the level
+        { "belt end", new Vector3(-PlaceholderLevel.GroundSize.X, 0f, 0f) }, // a rider thrown off the side of the level
     };
 
     [Theory]
