@@ -14,6 +14,7 @@ public static class DemoScenes
         ["soldiers"] = SoldiersDemo.Build,
         ["products"] = ProductsDemo.Build,
         ["drag"] = DragDemo.Build,
+        ["projectiles"] = ProjectilesDemo.Build,
     };
 
     public static IReadOnlyCollection<string> names => Builders.Keys;
