@@ -85,8 +85,8 @@ internal static class ShaderSources
             float shade = (receiveShadows != 0 && ndl > 0.0) ? Lit(n, l) : 1.0;
             vec3 v = normalize(viewPos - fragPosition);
             vec3 h = normalize(l + v);
-            float spec = pow(max(dot(n, h), 0.0), mix(4.0, 96.0, glossiness)) * glossiness * 0.6;
-            vec3 lit = colDiffuse.rgb * (ambient + lightColor * ndl * shade) + lightColor * spec * shade;
+            float specular = pow(max(dot(n, h), 0.0), mix(4.0, 96.0, glossiness)) * glossiness * 0.6;
+            vec3 lit = colDiffuse.rgb * (ambient + lightColor * ndl * shade) + lightColor * specular * shade;
             finalColor = vec4(lit + emission, colDiffuse.a);
         }
         """;
