@@ -7,8 +7,8 @@ public static class HeadlessRun
 {
     public const float Step = 1f / 60f;
 
-    public static void Run(EngineHost host, int frames)
+    public static void Run(EngineHost host, int frames, FrameMeter meter)
     {
-        for (int i = 0; i < frames && !host.quitting; i++) host.Step(Step);
+        for (int i = 0; i < frames && !host.quitting; i++) meter.Step(host, Step);
     }
 }

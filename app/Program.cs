@@ -29,11 +29,12 @@ public static class Program
         }
 
         using var host = Boot.Start(options);
+        var meter = new FrameMeter(options.frames ?? Options.DefaultHeadlessFrames);
         int exit = ExitOk;
         try
         {
-            if (options.headless) HeadlessRun.Run(host, options.frames ?? Options.DefaultHeadlessFrames);
-            else WindowRun.Run(host, options);
+            if (options.headless) HeadlessRun.Run(host, options.frames ?? Options.DefaultHeadlessFrames, meter);
+            else WindowRun.Run(host, options, meter);
         }
         catch (Exception e)
         {
@@ -42,7 +43,7 @@ public static class Program
             exit = ExitFailure;
         }
         host.SendQuit();
-        Console.WriteLine(RunSummary.Format(RunSummary.Collect(host)));
+        Console.WriteLine(RunSummary.Format(RunSummary.Collect(host, meter)));
         return exit;
     }
 }

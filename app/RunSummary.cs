@@ -1,20 +1,44 @@
 using System.Collections.Generic;
 using System.Text.Json;
 using Engine;
+using Zelvan.Base;
 
 namespace Forgeline;
 
 /// <summary>The one line printed at the end of every run: "summary {json}".</summary>
 public static class RunSummary
 {
-    public static Dictionary<string, object?> Collect(EngineHost host) => new()
+    /// <summary>
+    /// Gathers the figures of a run. It only looks: nothing is created, so a run without the game's
+    /// managers reports them as absent rather than growing new ones (and logging errors) at the end.
+    /// </summary>
+    public static Dictionary<string, object?> Collect(EngineHost host, FrameMeter meter)
     {
-        ["frames"] = host.frame,
-        ["gameTime"] = System.Math.Round(host.gameTime, 4),
-        ["errors"] = host.log.errorCount,
-        ["exceptions"] = host.exceptionCount,
-        ["objects"] = host.scenes.CountObjects(),
-    };
+        var stats = GameStats.Current;
+        var ui = Object.FindAnyObjectByType<UiManager>();
+        var bus = Object.FindAnyObjectByType<EventBus>();
+        BasePanel? panel = ui != null ? ui!.GetCurrentPanel() : null;
+        int alive = 0;
+        foreach (var soldier in Object.FindObjectsByType<Soldier>())
+            if (soldier != null) alive++;
+        return new Dictionary<string, object?>
+        {
+            ["frames"] = host.frame,
+            ["gameTime"] = System.Math.Round(host.gameTime, 4),
+            ["targetsFallen"] = stats.targetsFallen,
+            ["levelsPlayed"] = stats.levelsPlayed,
+            ["retries"] = stats.retries,
+            ["currentPanel"] = panel != null ? panel!.GetType().Name : null,
+            ["soldiersSpawned"] = stats.soldiersSpawned,
+            ["soldiersAlive"] = alive,
+            ["objects"] = host.scenes.CountObjects(),
+            ["busSubscriptions"] = bus != null ? bus!.SubscriptionCount : 0,
+            ["errors"] = host.log.errorCount,
+            ["exceptions"] = host.exceptionCount,
+            ["msPerFrameMedian"] = System.Math.Round(meter.MedianMilliseconds, 4),
+            ["allocBytesPerFrame"] = meter.MedianAllocatedBytes,
+        };
+    }
 
     public static string Format(IReadOnlyDictionary<string, object?> fields) => "summary " + JsonSerializer.Serialize(fields);
 }

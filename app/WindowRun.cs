@@ -9,14 +9,14 @@ public static class WindowRun
 {
     public static bool CanOpen(out string reason) => Display.TryCheck(out reason);
 
-    public static void Run(EngineHost host, Options options)
+    public static void Run(EngineHost host, Options options, FrameMeter meter)
     {
         using var window = new GameWindow(new WindowOptions { width = options.width, height = options.height });
         int frames = 0;
         while (!window.shouldClose && !host.quitting && (options.frames is null || frames < options.frames))
         {
             window.PollInput(host);
-            host.Step(frames == 0 ? 1f / Main.TargetFrameRate : window.frameTime);
+            meter.Step(host, frames == 0 ? 1f / Main.TargetFrameRate : window.frameTime);
             window.Render(host);
             frames++;
         }

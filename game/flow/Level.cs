@@ -160,6 +160,7 @@ public class Level : Behaviour
     private void CurrentTargetKilled()
     {
         var fallen = target!;
+        GameStats.Current.targetsFallen++;
         EventBus.Instance.Raise(new TargetKilled());
         if (levelBasics != null) levelBasics!.Pause(true);
         fallen.onTargetKilled.RemoveListener(onCurrentTargetKilled!);

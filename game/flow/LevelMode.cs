@@ -40,6 +40,7 @@ public class LevelMode : GameMode
     {
         var template = levelGenerator.GetLevelFab(SaveGameManager.Instance.Level);
         level = Instantiate(template, Vector3.Zero, Quaternion.Identity, transform);
+        GameStats.Current.levelsPlayed++;
         EventBus.Instance.Raise(new CameraTransition { camera = IngameMixCamera, transition = CameraTransition.Transition.Cut });
         UpdateMix(0f);
         UiManager.Instance.ShowPanel<IngamePanel>();
@@ -48,6 +49,7 @@ public class LevelMode : GameMode
     private void Restart()
     {
         if (level != null) Destroy(level!.gameObject);
+        GameStats.Current.retries++;
         SetupLevel();
     }
 

@@ -47,6 +47,7 @@ public class SoldierFactory : Behaviour
         var soldier = Instantiate(soldierFab, transform.position, transform.rotation * SpawnTurn, transform.parent);
         soldier.ChangeBehaviour<SoldierBehaviourSpawn, SBSpawnData>(new SBSpawnData());
         lastSpawnTime = Time.time;
+        GameStats.Current.soldiersSpawned++;
         var houseAnimator = slot.Product!.GetComponentInChildren<Animator>();
         if (houseAnimator != null) houseAnimator.SetTrigger(AnimTrigger_Produce);
     }
