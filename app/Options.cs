@@ -23,9 +23,10 @@ public sealed class Options
     public string? demo;
     public bool autoplay;
     public int retries;
+    public bool bench;
 
     public static string Usage =>
-        "usage: forgeline [--headless] [--frames N] [--seed N] [--screenshot FILE] [--size WxH] [--save-dir DIR] [--editor] [--demo NAME] [--autoplay] [--retries N] [--help]";
+        "usage: forgeline [--headless] [--frames N] [--seed N] [--screenshot FILE] [--size WxH] [--save-dir DIR] [--editor] [--demo NAME] [--autoplay] [--retries N] [--bench] [--help]";
 
     public static Options Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -70,6 +71,9 @@ public sealed class Options
                         return Fail(out error, $"--size needs WxH with each side from {MinSize} to {MaxSize}, e.g. 540x960");
                     o.width = w;
                     o.height = h;
+                    break;
+                case "--bench":
+                    o.bench = true;
                     break;
                 case "--autoplay":
                     o.autoplay = true;

@@ -20,6 +20,9 @@ public sealed class AutoPlayer : Behaviour
     private System.Random random = null!;
     private float nextTouchTime;
     private float choiceSeenAt = -1f;
+    // Kept between frames: a scene search every frame would be the run's only steady garbage.
+    private UiManager? ui;
+    private MergeArea? area;
 
     public int RetriesDone { get; private set; }
 
@@ -36,7 +39,7 @@ public sealed class AutoPlayer : Behaviour
             return;
         }
         if (Time.time < nextTouchTime || Finished) return;
-        var ui = FindUi();
+        if (ui == null || !ui!.isActiveAndEnabled) ui = FindUi();
         if (ui == null) return;
 
         if (ui!.IsOverlayActive<LootOverlay>())
@@ -94,7 +97,7 @@ public sealed class AutoPlayer : Behaviour
     /// <summary>Drags a product onto an equal one on the trailer, when there is such a pair.</summary>
     private void TryMerge()
     {
-        var area = FindAnyObjectByType<MergeArea>();
+        if (area == null || !area!.isActiveAndEnabled) area = FindAnyObjectByType<MergeArea>();
         if (area == null) return;
         slots.Clear();
         foreach (var s in area!.Slots)

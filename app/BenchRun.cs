@@ -1,0 +1,156 @@
+using System;
+using System.Diagnostics;
+using System.IO;
+using Engine;
+using Engine.Raylib;
+using Zelvan.Base;
+using Object = Engine.Object;
+
+namespace Forgeline;
+
+/// <summary>
+/// Plays a seeded level with the autoplayer, first headless and then in the window, and prints the frame
+/// cost, the bytes allocated per frame in steady play and the time to the first playable frame, one
+/// "bench NAME VALUE UNIT" line per figure. Both parts step the game by exactly 1/60 s per frame, so they
+/// play the same game; the window runs unthrottled so its figures are the frame's cost, not the wait.
+/// </summary>
+public static class BenchRun
+{
+    /// <summary>Frames played before measuring: loading, the first level's set-up, the JIT settling.</summary>
+    public const int WarmUpFrames = 600;
+
+    /// <summary>Measured frames when --frames is not given: two minutes of game time.</summary>
+    public const int DefaultMeasuredFrames = 7200;
+
+    /// <summary>Enough retries that the autoplayer never ends the run on a lost level.</summary>
+    public const int Retries = 1_000_000;
+
+    public const double HeadlessMedianTargetMs = 1.0;
+    public const double WindowP95TargetMs = 1000.0 / 60.0;
+    public const double WindowFpsTarget = 60.0;
+    public const double StartupTargetMs = 1500.0;
+
+    /// <summary>Runs the bench; returns the program's exit code.</summary>
+    public static int Run(Options options, TextWriter output)
+    {
+        int measured = options.frames ?? DefaultMeasuredFrames;
+        // The bench plays from a fresh save every time and must never advance the player's own.
+        string? tempSave = options.saveDir is null ? Directory.CreateTempSubdirectory("forgeline-bench").FullName : null;
+        var runOptions = new Options
+        {
+            seed = options.seed,
+            width = options.width,
+            height = options.height,
+            saveDir = options.saveDir ?? tempSave,
+            autoplay = true,
+            retries = Retries,
+        };
+        try
+        {
+            output.WriteLine($"bench seed {options.seed}, {WarmUpFrames} warm-up frames, {measured} measured frames of 1/60 s, {options.width}x{options.height}");
+            var headless = Play(runOptions, measured, window: null);
+            if (!Report("headless", headless, output)) return Program.ExitFailure;
+            if (options.headless) return Program.ExitOk;
+
+            if (!VirtualDisplay.Ensure(out var reason))
+            {
+                Console.Error.WriteLine($"forgeline: the window part of the bench needs a display: {reason}");
+                return Program.ExitUsage;
+            }
+            // The save the headless part wrote would start the window part further on: start it fresh too.
+            if (tempSave is not null) ClearFolder(tempSave);
+            var windowed = Play(runOptions, measured, new WindowOptions
+            {
+                width = options.width, height = options.height, targetFps = 0, resizable = false,
+            });
+            return Report("window", windowed, output) ? Program.ExitOk : Program.ExitFailure;
+        }
+        finally
+        {
+            if (tempSave is not null) Directory.Delete(tempSave, true);
+        }
+    }
+
+    private static BenchFigures Play(Options options, int measured, WindowOptions? window)
+    {
+        var figures = new BenchFigures(measured);
+        var clock = Stopwatch.StartNew();
+        using var host = Boot.Start(options);
+        using var gameWindow = window is null ? null : new GameWindow(window);
+        int total = WarmUpFrames + measured;
+        for (int frame = 0; frame < total && !host.quitting; frame++)
+        {
+            bool steady = frame >= WarmUpFrames;
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            if (gameWindow is null)
+            {
+                host.Step(HeadlessRun.Step);
+            }
+            else
+            {
+                gameWindow.PollInput(host);
+                host.Step(HeadlessRun.Step);
+                // The game asks for 60 fps; the bench measures what a frame costs, so it never waits.
+                Application.targetFrameRate = -1;
+                gameWindow.Render(host);
+            }
+            long end = Stopwatch.GetTimestamp();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            if (steady) figures.Add(Stopwatch.GetElapsedTime(start, end).TotalSeconds, allocated);
+            if (figures.firstPlayable is null && IsPlayable())
+            {
+                figures.firstPlayable = clock.Elapsed;
+                figures.fromProcessStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            }
+        }
+        figures.exceptions = host.exceptionCount;
+        figures.errors = host.log.errorCount;
+        return figures;
+    }
+
+    // Looked up by search rather than through the singleton: asking for it before it exists logs an error.
+    private static bool IsPlayable()
+    {
+        var all = Object.FindObjectsByType<UiManager>();
+        return all.Length > 0 && all[0].TryGetCurrentPanel<IngamePanel>(out _);
+    }
+
+    private static bool Report(string part, BenchFigures f, TextWriter output)
+    {
+        bool window = part == "window";
+        string cost = window ? "frame" : "step";
+        double median = f.stats.median * 1000.0, p95 = f.stats.percentile95 * 1000.0;
+        output.WriteLine(window
+            ? $"bench {part}.median {median:0.000} ms ({1000.0 / Math.Max(median, 1e-6):0} fps; target >= {WindowFpsTarget:0} fps)"
+            : $"bench {part}.median {median:0.000} ms (host.Step; target <= {HeadlessMedianTargetMs:0.0} ms)");
+        output.WriteLine(window
+            ? $"bench {part}.p95 {p95:0.000} ms (target <= {WindowP95TargetMs:0.0} ms)"
+            : $"bench {part}.p95 {p95:0.000} ms (host.Step)");
+        output.WriteLine($"bench {part}.bytesPerFrame {f.BytesPerFrame:0.0} B (mean over the {cost}s of steady play; {f.allocatingFrames} of {f.frames} frames allocated, at most {f.maxBytes} B; target 0)");
+        if (f.firstPlayable is { } startup)
+        {
+            output.WriteLine($"bench {part}.startup {startup.TotalMilliseconds:0} ms (boot{(window ? " and window" : "")} to the first frame of play; target <= {StartupTargetMs:0} ms)");
+            // Only the first part in a process starts cold; the later one reuses the compiled code.
+            if (!window) output.WriteLine($"bench {part}.startupFromProcess {f.fromProcessStart.TotalMilliseconds:0} ms (process start to the first frame of play)");
+        }
+        else
+        {
+            output.WriteLine($"bench {part}.startup none (the in-game panel never came up)");
+        }
+        output.WriteLine($"bench {part}.exceptions {f.exceptions} (errors logged: {f.errors})");
+        if (f.frames < f.wanted)
+            output.WriteLine($"bench {part}.frames {f.frames} (the game quit before the {f.wanted} frames were measured)");
+        // Figures of a run that broke, stopped early or never reached play would read as good ones.
+        return f.firstPlayable is not null && f.exceptions == 0 && f.frames == f.wanted;
+    }
+
+    private static void ClearFolder(string path)
+    {
+        foreach (var entry in new DirectoryInfo(path).EnumerateFileSystemInfos())
+        {
+            if (entry is DirectoryInfo d) d.Delete(true);
+            else entry.Delete();
+        }
+    }
+}
