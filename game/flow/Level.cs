@@ -57,6 +57,8 @@ public class Level : Behaviour
     private LevelBasics? levelBasics;
     private DriveSpline? driveSpline;
     private Target? target;
+    private readonly System.Collections.Generic.List<Target> candidates = new();
+    private bool choosing;
     private int targetlevel;
     private FingerDownNotifier fingerDown = null!;
     private FingerUpdateNotifier fingerUpdate = null!;
@@ -177,8 +179,9 @@ public class Level : Behaviour
             end = driveSpline!.GetLocalEndPoint();
             driveSpline.transform.position = origin;
         }
-        if (left != null) Instantiate(left, origin + new Vector3(-end.X, end.Y, end.Z + TargetDistance), Quaternion.Identity, transform);
-        if (right != null) Instantiate(right, origin + new Vector3(end.X, end.Y, end.Z + TargetDistance), Quaternion.Identity, transform);
+        candidates.Clear();
+        if (left != null) candidates.Add(Instantiate(left, origin + new Vector3(-end.X, end.Y, end.Z + TargetDistance), Quaternion.Identity, transform));
+        if (right != null) candidates.Add(Instantiate(right, origin + new Vector3(end.X, end.Y, end.Z + TargetDistance), Quaternion.Identity, transform));
 
         AwardPrize(fallen);
     }
@@ -267,8 +270,10 @@ public class Level : Behaviour
     {
         EventBus.Instance.Raise(new CameraTransition { camera = LevelMode.ChooseTargetCamera, transition = CameraTransition.Transition.Blend });
         EventBus.Instance.Subscribe(onTargetChosen!, 0f);
+        choosing = true;
         yield return new WaitForSeconds(ChoiceOverlayDelay);
-        UiManager.Instance.ShowOverlay<ChooseTargetOverlay>(1);
+        // A tap in the moment before the overlay shows has already chosen: the overlay would never go away.
+        if (choosing) UiManager.Instance.ShowOverlay<ChooseTargetOverlay>(1);
     }
 
     /// <summary>The first tap on an outpost during a choice: drive to it.</summary>
@@ -277,9 +282,14 @@ public class Level : Behaviour
         var chosen = data.target as Target;
         if (chosen == null) return; // not an outpost of a level
         UiManager.Instance.HideOverlay<ChooseTargetOverlay>();
+        choosing = false;
         var previous = target;
         SetCurrent(chosen!);
         EventBus.Instance.Unsubscribe(onTargetChosen!);
+        // The outpost not taken can no longer be tapped: a later tap would send the soldiers to a fort that
+        // never becomes active and so never falls.
+        foreach (var candidate in candidates)
+            if (candidate != null && !ReferenceEquals(candidate, chosen)) candidate.SetAsActiveTarget(false);
 
         if (driveSpline != null)
         {

@@ -19,9 +19,10 @@ public class ReliabilityTests : IDisposable
 
     public ReliabilityTests(ITestOutputHelper output) => this.output = output;
 
-    // Seed 11 hangs at about 852 s: the choice overlay stays up with a live candidate and the player's taps
-    // no longer choose it (the outpost tap input keeps one pressed finger; see the report). Unskip once fixed.
-    [Theory(Skip = "finds a hang of the outpost choice under several fingers, not fixed yet")]
+    // This seed once found a choice that never ended: a tap in the moment before the choice overlay showed
+    // left it up for good, and the outpost not taken could still be tapped, sending the army to a fort that
+    // never fights back.
+    [Theory]
     [InlineData(11)]
     public void Twenty_minutes_of_random_fingers_and_long_frames_break_nothing_and_every_level_ends(int seed)
     {
