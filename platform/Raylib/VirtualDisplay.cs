@@ -29,6 +29,9 @@ public static class VirtualDisplay
                 reason += " Xvfb is not installed.";
                 return false;
             }
+            // Xvfb picks a free display itself and reports its number: no race with other test processes
+            // starting their own servers at the same moment.
+            if (TryStartChosenByServer(xvfb, out reason)) return true;
             for (int number = 90; number < 190; number++)
             {
                 if (!IsFree(number, "/tmp")) continue;
@@ -65,6 +68,47 @@ public static class VirtualDisplay
             reason += " Xvfb could not be started.";
             return false;
         }
+    }
+
+    private static bool TryStartChosenByServer(string xvfb, out string reason)
+    {
+        reason = "";
+        var start = new ProcessStartInfo(xvfb)
+        {
+            UseShellExecute = false,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+            start.ArgumentList.Add(arg);
+        Process? process;
+        try
+        {
+            process = Process.Start(start);
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            reason = e.Message;
+            return false;
+        }
+        if (process is null) return false;
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        var line = process.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(10)) || !int.TryParse(line.Result?.Trim(), out int number))
+        {
+            Terminate(process);
+            return false;
+        }
+        SetDisplay($":{number}");
+        if (!Display.TryCheck(out reason))
+        {
+            Terminate(process);
+            return false;
+        }
+        server = process;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+        return true;
     }
 
     /// <summary>
