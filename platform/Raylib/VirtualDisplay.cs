@@ -13,6 +13,7 @@ namespace Engine.Raylib;
 /// </summary>
 public static class VirtualDisplay
 {
+    public const int SettleMilliseconds = 1500;
     private static Process? server;
     private static readonly object Gate = new();
 
@@ -101,7 +102,10 @@ public static class VirtualDisplay
             return false;
         }
         SetDisplay($":{number}");
-        if (!Display.TryCheck(out reason))
+        // The server takes connections before all of its extensions are up; a window opened in that moment
+        // can bring the process down inside the native library, so give a new server a moment to settle.
+        Thread.Sleep(SettleMilliseconds);
+        if (process.HasExited || !Display.TryCheck(out reason))
         {
             Terminate(process);
             return false;
