@@ -16,6 +16,12 @@ public static class WindowRun
         while (!window.shouldClose && !host.quitting && (options.frames is null || frames < options.frames))
         {
             window.PollInput(host);
+            if (!host.hasFocus)
+            {
+                // In the background the game stands still: no time passes, nothing moves, nothing is spent.
+                window.RenderPaused();
+                continue;
+            }
             meter.Step(host, frames == 0 ? 1f / Main.TargetFrameRate : window.frameTime);
             window.Render(host);
             frames++;

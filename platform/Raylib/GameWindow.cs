@@ -22,6 +22,7 @@ public sealed class GameWindow : IDisposable
     private readonly OutlinePass outlines;
     private readonly CaptureBackend capture;
     private readonly FrameOverlay overlay = new();
+    private readonly PauseOverlay pauseOverlay;
     private readonly Action<int, int> drawUi;
     private RenderTexture2D frame;
     private bool hasFrame;
@@ -82,6 +83,7 @@ public sealed class GameWindow : IDisposable
         }
         drawUi = DrawUi;
         capture = new CaptureBackend(this);
+        pauseOverlay = new PauseOverlay(fonts);
     }
 
     /// <summary>Where particle systems plug in their drawing.</summary>
@@ -184,6 +186,22 @@ public sealed class GameWindow : IDisposable
         frameTime = GetFrameTime();
         stats.Add(frameTime);
     }
+
+    /// <summary>Shows the last frame dimmed under the pause notice, without drawing the scene again.</summary>
+    public void RenderPaused()
+    {
+        ApplyFps(PausedFps);
+        int w = Math.Max(1, GetScreenWidth()), h = Math.Max(1, GetScreenHeight());
+        BeginDrawing();
+        if (hasFrame && frame.Texture.Width == w && frame.Texture.Height == h) Present(w, h);
+        else ClearBackground(Raylib_cs.Color.Black);
+        pauseOverlay.Draw(w, h);
+        EndDrawing();
+        frameTime = GetFrameTime();
+    }
+
+    /// <summary>A paused game only waits for the focus to come back; it need not burn a core on it.</summary>
+    public const int PausedFps = 20;
 
     /// <summary>Copies the offscreen frame to the window, which it covers exactly.</summary>
     private unsafe void Present(int w, int h)

@@ -224,6 +224,9 @@ public sealed class EngineHost : IDisposable
 
     // ---- application ----
 
+    /// <summary>Whether the window has the focus; a run loop pauses the game while it has not.</summary>
+    public bool hasFocus => focused;
+
     /// <summary>Tells the game that the window gained or lost focus (losing it counts as going to the background).</summary>
     public void SetFocus(bool hasFocus)
     {
