@@ -5,12 +5,12 @@ public static class Cameras
 {
     public static readonly Vector3 ClosePosition = new(0f, 9f, -10f);
     public static readonly Vector3 CloseLookAt = new(0f, 0f, 3f);
-    public const float CloseFov = 50f;
+    public const float CloseFov = 54f;
     public static readonly Vector3 WidePosition = new(0f, 16f, -9.5f);
     public static readonly Vector3 WideLookAt = new(0f, 0f, 7f);
     public const float WideFov = 55f;
     public static readonly Vector3 ChoicePosition = new(0f, 27f, 6f);
-    public static readonly Vector3 ChoiceLookAt = new(0f, 0f, 31f);
+    public static readonly Vector3 ChoiceLookAt = new(0f, 0f, 33f);
     public const float ChoiceFov = 55f;
     public const float BlendSeconds = 1.2f;
 

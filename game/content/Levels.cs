@@ -12,6 +12,10 @@ public static class Levels
     public static readonly Vector3 FarFieldCenter = new(0f, -0.21f, 76f);
     public static readonly Vector3 FarFieldSize = new(40f, 0.4f, 38f);
 
+    /// <summary>Plain meadow under and around the fields, so no view ever looks past the edge of the world.</summary>
+    public static readonly Vector3 SurroundCenter = new(0f, -0.45f, 50f);
+    public static readonly Vector3 SurroundSize = new(400f, 0.2f, 500f);
+
     public sealed record Theme(string name, Color accent, Color farField, TargetsCatalogue.Difficulty difficulty, int decorations);
 
     public static readonly Theme[] Themes =
@@ -41,6 +45,9 @@ public static class Levels
         level.target2Right = targets.target2Right;
 
         ContentBuilder.Shape("Far Field", Mesh.cube, theme.farField, FarFieldCenter, FarFieldSize, t);
+        // Only scenery: no collider, so soldiers never walk off onto it, and no shadow of its own to draw.
+        var surround = ContentBuilder.Shape("Surround", Mesh.cube, Look.Ground, SurroundCenter, SurroundSize, t);
+        surround.GetComponent<MeshRenderer>()!.castShadows = false;
         BuildNavigation(t);
         Decorate(t, theme);
         return level;
