@@ -101,7 +101,9 @@ public static class BenchRun
             }
             long end = Stopwatch.GetTimestamp();
             long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            if (steady) figures.Add(Stopwatch.GetElapsedTime(start, end).TotalSeconds, allocated);
+            // Building a level is a load, not play: its bytes are counted on a line of their own.
+            if (steady) figures.Add(Stopwatch.GetElapsedTime(start, end).TotalSeconds, allocated, host.lastFrameWasLoading);
+            probe?.EndFrame(keep: !host.lastFrameWasLoading);
             if (figures.firstPlayable is null && IsPlayable())
             {
                 figures.firstPlayable = clock.Elapsed;
@@ -131,7 +133,8 @@ public static class BenchRun
         output.WriteLine(window
             ? $"bench {part}.p95 {p95:0.000} ms (target <= {WindowP95TargetMs:0.0} ms)"
             : $"bench {part}.p95 {p95:0.000} ms (host.Step)");
-        output.WriteLine($"bench {part}.bytesPerFrame {f.BytesPerFrame:0.0} B (mean over the {cost}s of steady play; {f.allocatingFrames} of {f.frames} frames allocated, at most {f.maxBytes} B; target 0)");
+        output.WriteLine($"bench {part}.bytesPerFrame {f.BytesPerFrame:0.0} B (mean over the {cost}s of steady play; {f.allocatingFrames} of {f.PlayFrames} frames allocated, at most {f.maxBytes} B; target 0)");
+        output.WriteLine($"bench {part}.levelBuildBytes {f.loadingBytes} B (in {f.loadingFrames} frames that built a level, left out of the figures above)");
         if (f.firstPlayable is { } startup)
         {
             output.WriteLine($"bench {part}.startup {startup.TotalMilliseconds:0} ms (boot{(window ? " and window" : "")} to the first frame of play; target <= {StartupTargetMs:0} ms)");
@@ -151,7 +154,7 @@ public static class BenchRun
 
     private static void ReportSources(AllocationProbe probe, BenchFigures f, TextWriter output)
     {
-        long perFrame = Math.Max(1, f.frames);
+        long perFrame = Math.Max(1, f.PlayFrames);
         foreach (var s in probe.Top(40))
             output.WriteLine($"alloc {s.type.FullName}.{s.what} {s.bytes} B ({s.bytes / (double)perFrame:0.0} B/frame; {s.allocatingCalls} of {s.calls} calls allocated)");
         output.WriteLine($"alloc engine-frame {f.totalBytes - probe.attributed} B (outside every counted call)");

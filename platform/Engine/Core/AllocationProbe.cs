@@ -15,6 +15,8 @@ public sealed class AllocationProbe
     public readonly record struct Source(Type type, string what, long bytes, int calls, int allocatingCalls);
 
     private readonly Dictionary<(Type type, string what), (long bytes, int calls, int allocating)> sources = new();
+    private readonly Dictionary<(Type type, string what), (long bytes, int calls, int allocating)> frame = new();
+    private long frameAttributed;
     private readonly Stack<long> nested = new();
 
     /// <summary>When false, calls are not counted (warm-up, level loads the reader wants to leave out).</summary>
@@ -34,12 +36,28 @@ public sealed class AllocationProbe
         long total = GC.GetAllocatedBytesForCurrentThread() - start;
         long inner = nested.Pop();
         if (nested.Count > 0) nested.Push(nested.Pop() + total);
-        else if (recording) attributed += total;
+        else if (recording) frameAttributed += total;
         if (!recording) return;
         long own = total - inner;
         var key = (type, what);
-        sources.TryGetValue(key, out var s);
-        sources[key] = (s.bytes + own, s.calls + 1, s.allocating + (own > 0 ? 1 : 0));
+        frame.TryGetValue(key, out var s);
+        frame[key] = (s.bytes + own, s.calls + 1, s.allocating + (own > 0 ? 1 : 0));
+    }
+
+    /// <summary>Ends a frame: its counts join the totals, or are dropped when <paramref name="keep"/> is false (a load).</summary>
+    public void EndFrame(bool keep = true)
+    {
+        if (keep)
+        {
+            foreach (var (key, f) in frame)
+            {
+                sources.TryGetValue(key, out var s);
+                sources[key] = (s.bytes + f.bytes, s.calls + f.calls, s.allocating + f.allocating);
+            }
+            attributed += frameAttributed;
+        }
+        frame.Clear(); // keeps its storage: later frames add no garbage of the probe's own
+        frameAttributed = 0;
     }
 
     /// <summary>The sources that allocated, most bytes first.</summary>

@@ -58,6 +58,7 @@ public sealed class EngineHost : IDisposable
 
     // application
     internal int targetFrameRate = -1;
+    internal int loadingFrame = -1;
     internal bool focused = true;
     internal bool quitRequested;
     private bool quitSent;
@@ -83,6 +84,9 @@ public sealed class EngineHost : IDisposable
     }
 
     public int frame => frameCount;
+
+    /// <summary>Whether the game marked the last frame run as a load (<see cref="Application.MarkLoadingFrame"/>).</summary>
+    public bool lastFrameWasLoading => loadingFrame == frameCount && frameCount > 0;
 
     /// <summary>Game seconds since the host started.</summary>
     public double gameTime => time;
