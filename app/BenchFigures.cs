@@ -12,6 +12,9 @@ public sealed class BenchFigures
     public long totalBytes;
     public long maxBytes;
     public int allocatingFrames;
+    /// <summary>Frames the game marked as loading (a level built): counted here, never in the steady figures above.</summary>
+    public int loadingFrames;
+    public long loadingBytes;
     public TimeSpan? firstPlayable;
     public TimeSpan fromProcessStart;
     public int exceptions;
@@ -23,12 +26,22 @@ public sealed class BenchFigures
         stats = new FrameStats(Math.Max(1, wanted));
     }
 
-    public double BytesPerFrame => frames == 0 ? 0.0 : totalBytes / (double)frames;
+    /// <summary>Frames of steady play: the measured ones less those that built a level.</summary>
+    public int PlayFrames => frames - loadingFrames;
 
-    public void Add(double seconds, long bytes)
+    public double BytesPerFrame => PlayFrames == 0 ? 0.0 : totalBytes / (double)PlayFrames;
+
+    /// <summary>One measured frame; a loading frame's time counts, its bytes go to the loading figures only.</summary>
+    public void Add(double seconds, long bytes, bool loading = false)
     {
         stats.Add((float)seconds);
         frames++;
+        if (loading)
+        {
+            loadingFrames++;
+            loadingBytes += bytes;
+            return;
+        }
         totalBytes += bytes;
         if (bytes > 0) allocatingFrames++;
         if (bytes > maxBytes) maxBytes = bytes;

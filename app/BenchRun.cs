@@ -48,8 +48,10 @@ public static class BenchRun
         try
         {
             output.WriteLine($"bench seed {options.seed}, {WarmUpFrames} warm-up frames, {measured} measured frames of 1/60 s, {options.width}x{options.height}");
-            var headless = Play(runOptions, measured, window: null);
+            var probe = options.allocReport ? new AllocationProbe() : null;
+            var headless = Play(runOptions, measured, window: null, probe);
             if (!Report("headless", headless, output)) return Program.ExitFailure;
+            if (probe is not null) ReportSources(probe, headless, output);
             if (options.headless) return Program.ExitOk;
 
             if (!VirtualDisplay.Ensure(out var reason))
@@ -71,16 +73,18 @@ public static class BenchRun
         }
     }
 
-    private static BenchFigures Play(Options options, int measured, WindowOptions? window)
+    private static BenchFigures Play(Options options, int measured, WindowOptions? window, AllocationProbe? probe = null)
     {
         var figures = new BenchFigures(measured);
         var clock = Stopwatch.StartNew();
         using var host = Boot.Start(options);
+        host.allocationProbe = probe;
         using var gameWindow = window is null ? null : new GameWindow(window);
         int total = WarmUpFrames + measured;
         for (int frame = 0; frame < total && !host.quitting; frame++)
         {
             bool steady = frame >= WarmUpFrames;
+            if (probe is not null) probe.recording = steady;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             if (gameWindow is null)
@@ -97,7 +101,9 @@ public static class BenchRun
             }
             long end = Stopwatch.GetTimestamp();
             long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            if (steady) figures.Add(Stopwatch.GetElapsedTime(start, end).TotalSeconds, allocated);
+            // Building a level is a load, not play: its bytes are counted on a line of their own.
+            if (steady) figures.Add(Stopwatch.GetElapsedTime(start, end).TotalSeconds, allocated, host.lastFrameWasLoading);
+            probe?.EndFrame(keep: !host.lastFrameWasLoading);
             if (figures.firstPlayable is null && IsPlayable())
             {
                 figures.firstPlayable = clock.Elapsed;
@@ -127,7 +133,8 @@ public static class BenchRun
         output.WriteLine(window
             ? $"bench {part}.p95 {p95:0.000} ms (target <= {WindowP95TargetMs:0.0} ms)"
             : $"bench {part}.p95 {p95:0.000} ms (host.Step)");
-        output.WriteLine($"bench {part}.bytesPerFrame {f.BytesPerFrame:0.0} B (mean over the {cost}s of steady play; {f.allocatingFrames} of {f.frames} frames allocated, at most {f.maxBytes} B; target 0)");
+        output.WriteLine($"bench {part}.bytesPerFrame {f.BytesPerFrame:0.0} B (mean over the {cost}s of steady play; {f.allocatingFrames} of {f.PlayFrames} frames allocated, at most {f.maxBytes} B; target 0)");
+        output.WriteLine($"bench {part}.levelBuildBytes {f.loadingBytes} B (in {f.loadingFrames} frames that built a level, left out of the figures above)");
         if (f.firstPlayable is { } startup)
         {
             output.WriteLine($"bench {part}.startup {startup.TotalMilliseconds:0} ms (boot{(window ? " and window" : "")} to the first frame of play; target <= {StartupTargetMs:0} ms)");
@@ -143,6 +150,14 @@ public static class BenchRun
             output.WriteLine($"bench {part}.frames {f.frames} (the game quit before the {f.wanted} frames were measured)");
         // Figures of a run that broke, stopped early or never reached play would read as good ones.
         return f.firstPlayable is not null && f.exceptions == 0 && f.frames == f.wanted;
+    }
+
+    private static void ReportSources(AllocationProbe probe, BenchFigures f, TextWriter output)
+    {
+        long perFrame = Math.Max(1, f.PlayFrames);
+        foreach (var s in probe.Top(40))
+            output.WriteLine($"alloc {s.type.FullName}.{s.what} {s.bytes} B ({s.bytes / (double)perFrame:0.0} B/frame; {s.allocatingCalls} of {s.calls} calls allocated)");
+        output.WriteLine($"alloc engine-frame {f.totalBytes - probe.attributed} B (outside every counted call)");
     }
 
     private static void ClearFolder(string path)

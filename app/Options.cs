@@ -24,9 +24,11 @@ public sealed class Options
     public bool autoplay;
     public int retries;
     public bool bench;
+    /// <summary>With --bench: print which calls allocated in steady play (costs time, so figures are not comparable).</summary>
+    public bool allocReport;
 
     public static string Usage =>
-        "usage: forgeline [--headless] [--frames N] [--seed N] [--screenshot FILE] [--size WxH] [--save-dir DIR] [--editor] [--demo NAME] [--autoplay] [--retries N] [--bench] [--help]";
+        "usage: forgeline [--headless] [--frames N] [--seed N] [--screenshot FILE] [--size WxH] [--save-dir DIR] [--editor] [--demo NAME] [--autoplay] [--retries N] [--bench [--alloc-report]] [--help]";
 
     public static Options Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -75,6 +77,9 @@ public sealed class Options
                 case "--bench":
                     o.bench = true;
                     break;
+                case "--alloc-report":
+                    o.allocReport = true;
+                    break;
                 case "--autoplay":
                     o.autoplay = true;
                     break;
@@ -98,6 +103,7 @@ public sealed class Options
                     return Fail(out error, $"unknown option '{arg}'");
             }
         }
+        if (o.allocReport && !o.bench) return Fail(out error, "--alloc-report goes with --bench");
         if (o.retries > 0 && !o.autoplay) return Fail(out error, "--retries goes with --autoplay");
         if (o.headless && o.screenshot is not null)
             return Fail(out error, "--screenshot needs the window; leave out --headless");

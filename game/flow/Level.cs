@@ -121,6 +121,8 @@ public class Level : Behaviour
 
     protected override void Start()
     {
+        // The level's parts and its first outpost start in this frame: still part of building it.
+        Application.MarkLoadingFrame();
         mergeArea = GetComponentInChildren<MergeArea>();
         fingerDown = AddNotifier<FingerDownNotifier>();
         fingerUpdate = AddNotifier<FingerUpdateNotifier>();

@@ -38,6 +38,7 @@ public class LevelMode : GameMode
 
     private void SetupLevel()
     {
+        Application.MarkLoadingFrame();
         var template = levelGenerator.GetLevelFab(SaveGameManager.Instance.Level);
         level = Instantiate(template, Vector3.Zero, Quaternion.Identity, transform);
         GameStats.Current.levelsPlayed++;

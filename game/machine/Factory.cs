@@ -45,6 +45,13 @@ public abstract class Factory : Behaviour
     /// <summary>Fixed by the game, not a designer setting.</summary>
     public readonly int storageMax = 5;
 
+    // Copies handed out go back here switched off and are made over as new ones, so steady production
+    // makes no garbage.
+    private readonly List<(Product copy, Product source)> free = new();
+
+    // The pattern each stored copy was made from, index for index with products.
+    private readonly List<Product> sources = new();
+
     private bool isProducing;
     private bool paused;
     private Coroutine? production;
@@ -139,11 +146,12 @@ public abstract class Factory : Behaviour
     {
         if (paused || slot == null || storage == null || !slot!.TryGetProductFab(out var pattern)) return;
         var st = storage!.transform;
-        var copy = Instantiate(pattern, st.position, transform.rotation, st);
+        var copy = TakeFreeCopy(pattern, st) ?? Instantiate(pattern, st.position, transform.rotation, st);
         copy.gameObject.SetActive(true);
         copy.Init(pattern.Level, false);
         copy.SetOutlineActive(false);
         products.Insert(0, copy);
+        sources.Insert(0, pattern);
         if (animate) AnimateStack();
         else PlaceStack();
     }
@@ -193,11 +201,44 @@ public abstract class Factory : Behaviour
         if (products.Count == 0) return ProductData.Empty();
         int last = products.Count - 1;
         var top = products[last];
+        var source = sources[last];
         products.RemoveAt(last);
+        sources.RemoveAt(last);
         if (top == null) return ProductData.Empty(); // destroyed by someone else meanwhile: nothing to hand out
         top.transform.DOKill();
         var data = top.GetData();
-        Destroy(top.gameObject);
+        top.gameObject.SetActive(false);
+        free.Add((top, source));
         return data;
     }
+
+    /// <summary>
+    /// A handed-out copy of <paramref name="pattern"/>, placed as a new copy would be; null when none is
+    /// free. Copies of any other pattern are dropped: the pattern they were made from is gone from the slot.
+    /// </summary>
+    private Product? TakeFreeCopy(Product pattern, Transform st)
+    {
+        Product? found = null;
+        for (int i = free.Count - 1; i >= 0; i--)
+        {
+            var (copy, source) = free[i];
+            if (copy == null) free.RemoveAt(i); // went with its hierarchy
+            else if (!ReferenceEquals(source, pattern) || source == null)
+            {
+                free.RemoveAt(i);
+                Destroy(copy.gameObject);
+            }
+            else if (found == null)
+            {
+                free.RemoveAt(i);
+                found = copy;
+            }
+        }
+        if (found == null) return null;
+        var t = found.transform;
+        t.localScale = pattern.transform.localScale;
+        t.SetPositionAndRotation(st.position, transform.rotation);
+        return found;
+    }
+
 }

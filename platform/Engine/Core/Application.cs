@@ -25,6 +25,12 @@ public static class Application
 
     public static void Quit() => Host.RequestQuit();
 
+    /// <summary>
+    /// Tells measuring tools that this frame loads content (a level being built) rather than plays, so
+    /// its cost is counted apart from steady play. It changes nothing in the game.
+    /// </summary>
+    public static void MarkLoadingFrame() => Host.loadingFrame = Host.frameCount;
+
     /// <summary>Raised with the new focus state; losing focus counts as going to the background.</summary>
     public static event Action<bool>? FocusChanged;
 

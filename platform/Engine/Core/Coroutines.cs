@@ -142,6 +142,8 @@ internal sealed class CoroutineScheduler
         {
             var top = co.stack.Peek();
             bool more;
+            var probe = host.allocationProbe;
+            long start = probe is null ? 0 : probe.Enter();
             try
             {
                 more = top.MoveNext();
@@ -150,8 +152,10 @@ internal sealed class CoroutineScheduler
             {
                 host.ReportException(e, $"a routine of {co.owner.GetType().Name} on '{co.owner.name}'");
                 co.finished = true;
+                probe?.Exit(start, top.GetType(), "routine");
                 return;
             }
+            probe?.Exit(start, top.GetType(), "routine");
             if (!more)
             {
                 co.stack.Pop();

@@ -58,10 +58,14 @@ public sealed class EngineHost : IDisposable
 
     // application
     internal int targetFrameRate = -1;
+    internal int loadingFrame = -1;
     internal bool focused = true;
     internal bool quitRequested;
     private bool quitSent;
     internal Vector2 screenSize;
+
+    /// <summary>Counts the garbage of each call while set; null (the default) costs nothing.</summary>
+    public AllocationProbe? allocationProbe;
 
     /// <summary>Exceptions that reached the frame loop from game code (each is logged as an error too).</summary>
     public int exceptionCount { get; private set; }
@@ -80,6 +84,9 @@ public sealed class EngineHost : IDisposable
     }
 
     public int frame => frameCount;
+
+    /// <summary>Whether the game marked the last frame run as a load (<see cref="Application.MarkLoadingFrame"/>).</summary>
+    public bool lastFrameWasLoading => loadingFrame == frameCount && frameCount > 0;
 
     /// <summary>Game seconds since the host started.</summary>
     public double gameTime => time;
@@ -137,7 +144,7 @@ public sealed class EngineHost : IDisposable
             try
             {
                 lifecycle.RunUpdates(lifecycle.fixedUpdates, Lifecycle.FixedSlot, static b => b.CallFixedUpdate(), "FixedUpdate");
-                foreach (var s in serviceOrder) GuardService(s, static x => x.FixedStep());
+                foreach (var s in serviceOrder) GuardService(s, "FixedStep", static x => x.FixedStep());
             }
             finally
             {
@@ -148,13 +155,13 @@ public sealed class EngineHost : IDisposable
         lifecycle.RunPendingStarts();
         lifecycle.RunUpdates(lifecycle.updates, Lifecycle.UpdateSlot, static b => b.CallUpdate(), "Update");
         coroutines.Tick();
-        foreach (var s in serviceOrder) GuardService(s, static x => x.AfterUpdate());
+        foreach (var s in serviceOrder) GuardService(s, "AfterUpdate", static x => x.AfterUpdate());
         lifecycle.RunUpdates(lifecycle.lateUpdates, Lifecycle.LateSlot, static b => b.CallLateUpdate(), "LateUpdate");
-        foreach (var s in serviceOrder) GuardService(s, static x => x.AfterLateUpdate());
+        foreach (var s in serviceOrder) GuardService(s, "AfterLateUpdate", static x => x.AfterLateUpdate());
 
         ProcessDestroys();
         scenes.Tick();
-        foreach (var s in serviceOrder) GuardService(s, static x => x.EndOfFrame());
+        foreach (var s in serviceOrder) GuardService(s, "EndOfFrame", static x => x.EndOfFrame());
 
         if (quitRequested) SendQuit();
     }
@@ -262,6 +269,8 @@ public sealed class EngineHost : IDisposable
     /// <summary>Runs one lifecycle call; an exception is logged with the object's name and the frame goes on.</summary>
     internal void Guard(Behaviour b, string what, Action<Behaviour> call)
     {
+        var probe = allocationProbe;
+        long start = probe is null ? 0 : probe.Enter();
         try
         {
             call(b);
@@ -270,6 +279,7 @@ public sealed class EngineHost : IDisposable
         {
             ReportException(e, $"{what} of {b.GetType().Name} on '{b.name}'");
         }
+        probe?.Exit(start, b.GetType(), what);
     }
 
     // Kept apart from Step so that no closure over the frame's delta is made on every frame.
@@ -285,8 +295,10 @@ public sealed class EngineHost : IDisposable
         }
     }
 
-    private void GuardService(EngineService s, Action<EngineService> call)
+    private void GuardService(EngineService s, string what, Action<EngineService> call)
     {
+        var probe = allocationProbe;
+        long start = probe is null ? 0 : probe.Enter();
         try
         {
             call(s);
@@ -295,6 +307,7 @@ public sealed class EngineHost : IDisposable
         {
             ReportException(e, s.GetType().Name);
         }
+        probe?.Exit(start, s.GetType(), what);
     }
 
     internal void ReportException(Exception e, string where)

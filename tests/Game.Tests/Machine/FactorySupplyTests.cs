@@ -28,7 +28,7 @@ public class FactorySupplyTests : FactoryTestBase
         double taken = StepUntil(() => factory.Count == 0);
         Assert.InRange(taken - entered, 0.0666 - 1e-4, 0.0666 + FrameTime + 1e-4);
         Frame();
-        Assert.True(copy == null);
+        Assert.False(copy.gameObject.activeSelf, "the copy handed out leaves the stack (kept switched off for reuse)");
         Assert.Null(MachineFixture.Worn(soldier, kinds.sword));
 
         double equipped = StepUntil(() => MachineFixture.Worn(soldier, kinds.sword) != null);
