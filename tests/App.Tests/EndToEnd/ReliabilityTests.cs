@@ -24,6 +24,7 @@ public class ReliabilityTests : IDisposable
     // never fights back.
     [Theory]
     [InlineData(11)]
+    [InlineData(12)]
     public void Twenty_minutes_of_random_fingers_and_long_frames_break_nothing_and_every_level_ends(int seed)
     {
         using var run = new AutoplayRun(saveDir, retries: int.MaxValue, seed);
