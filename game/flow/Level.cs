@@ -68,6 +68,7 @@ public class Level : Behaviour
     private Vector3 lastPlanePoint;
     private int dragFinger = NoFinger;
     private MergeArea? mergeArea;
+    private ProductSlot[] slots = System.Array.Empty<ProductSlot>();
 
     // A claimed prize that found the merge area full waits on the machine until a slot frees.
     private Product? waitingPrize;
@@ -124,6 +125,7 @@ public class Level : Behaviour
         // The level's parts and its first outpost start in this frame: still part of building it.
         Application.MarkLoadingFrame();
         mergeArea = GetComponentInChildren<MergeArea>();
+        slots = GetComponentsInChildren<ProductSlot>();
         fingerDown = AddNotifier<FingerDownNotifier>();
         fingerUpdate = AddNotifier<FingerUpdateNotifier>();
         fingerUp = AddNotifier<FingerUpNotifier>();
@@ -369,7 +371,9 @@ public class Level : Behaviour
 
     /// <summary>
     /// Puts the dragged product back in the slot it came from. Should that slot have been filled meanwhile
-    /// (a prize lands in any free slot), the nearest free merge slot takes it, so it is never stranded.
+    /// (a prize lands in any free slot), the nearest free merge slot takes it, and with the trailer full the
+    /// nearest empty slot anywhere in the level: a product out of every slot can never be picked up again,
+    /// and for the house that would end the supply of soldiers for good.
     /// </summary>
     private void ReturnProduct()
     {
@@ -378,9 +382,31 @@ public class Level : Behaviour
         if (!back && mergeArea != null)
         {
             var free = mergeArea!.GetNearestFreeSlot(product.transform.position);
+            back = free != null && free!.TrySetProduct(product);
+        }
+        if (!back)
+        {
+            var free = NearestFreeSlot(product.transform.position);
             if (free != null) free!.TrySetProduct(product);
         }
         ClearDrag();
+    }
+
+    private ProductSlot? NearestFreeSlot(Vector3 point)
+    {
+        ProductSlot? best = null;
+        float bestDistance = float.PositiveInfinity;
+        foreach (var s in slots)
+        {
+            if (s == null || s.IsOccupied) continue;
+            float d = Vector3.DistanceSquared(s.transform.position, point);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = s;
+            }
+        }
+        return best;
     }
 
     private void ClearDrag()

@@ -21,9 +21,13 @@ public class ReliabilityTests : IDisposable
 
     // This seed once found a choice that never ended: a tap in the moment before the choice overlay showed
     // left it up for good, and the outpost not taken could still be tapped, sending the army to a fort that
-    // never fights back.
+    // never fights back. Seed 12 once stalled for good: a random finger dragged the house onto the trailer,
+    // no soldier came any more, and nothing put the house back until the autoplay player learnt to.
     [Theory]
     [InlineData(11)]
+    [InlineData(12)]
+    [InlineData(13)]
+    [InlineData(14)]
     public void Twenty_minutes_of_random_fingers_and_long_frames_break_nothing_and_every_level_ends(int seed)
     {
         using var run = new AutoplayRun(saveDir, retries: int.MaxValue, seed);

@@ -244,6 +244,31 @@ public class DragAndDropTests : HostTest
     }
 
     [Fact]
+    public void With_the_trailer_full_a_refused_house_whose_slot_was_filled_goes_to_an_empty_slot_on_the_machine()
+    {
+        // The house was left on the trailer; the trailer is full but for the factory slot beside it.
+        var house = Make(stage.kinds.house, 1);
+        Assert.True(stage.Slots[A2].TrySetProduct(house));
+        Assert.True(stage.Slots[B3].TrySetProduct(Make(stage.kinds.helmet, 4)));
+        Assert.True(stage.Slots[B4].TrySetProduct(Make(stage.kinds.shield, 5)));
+        Input.Press(0, stage.On(stage.Slots[A2]));
+        Frame();
+        Assert.Same(house, stage.Level.CurrentProduct);
+        Assert.True(stage.Slots[A2].TrySetProduct(Make(stage.kinds.shield, 1))); // a prize lands in the empty slot
+
+        var outside = stage.Screen(new Vector3(-6f, 0f, 6f));
+        Input.Move(0, outside);
+        Frame();
+        Input.Release(0, outside);
+        Frame();
+
+        // Left in the air it could never be picked up again, and without it no soldier would ever come.
+        Assert.Same(house, stage.FactorySlot.Product);
+        host.DragFinger(stage.On(stage.FactorySlot), stage.Pad(stage.Slots[A2]));
+        Assert.Same(house, stage.FactorySlot.Product); // refused by the shield, it goes home again
+    }
+
+    [Fact]
     public void Taking_the_pattern_out_of_a_factory_slot_tells_the_factory()
     {
         var pattern = Make(stage.kinds.sword, 1);
