@@ -22,10 +22,11 @@ public class SoldierBehaviourSpawn : SoldierBehaviour<SBSpawnData>
         t.DOScale(1f, GrowDuration).SetEase(Ease.InSine);
     }
 
-    protected override void Update()
+    // Stepped with the physics, so a long frame cannot carry the recruit through the belt between two contact checks.
+    protected override void FixedUpdate()
     {
         if (Retired) return;
-        soldier.transform.localPosition += Ballistics.Step(ref jumpVelocity, jumpGravity, Time.deltaTime);
+        soldier.transform.localPosition += Ballistics.Step(ref jumpVelocity, jumpGravity, Time.fixedDeltaTime);
     }
 
     protected override void OnCollisionEnter(Collision collision)

@@ -135,6 +135,27 @@ public class MachineArmyTests : HostTest
         }
     }
 
+    [Fact]
+    public void Long_frames_now_and_then_lose_no_recruit_on_the_way_to_the_ground()
+    {
+        StartMain();
+        var tracks = new Dictionary<Soldier, Track>();
+        int frame = 0;
+        // A slow machine: every fourth frame takes half a second (the engine caps it at a third).
+        while (Time.time < 40f)
+        {
+            host.Step(frame++ % 4 == 3 ? 0.5f : Dt);
+            Observe(tracks);
+        }
+
+        int grounded = 0;
+        foreach (var track in tracks.Values)
+            if (track.grounded) grounded++;
+        Assert.DoesNotContain(host.log.Entries, e => e.message.Contains("fell below"));
+        Assert.True(grounded >= tracks.Count - 6, $"only {grounded} of {tracks.Count} recruits reached the ground");
+        Assert.Equal(0, host.log.errorCount);
+    }
+
     public static TheoryData<string, Vector3> MissedJumps => new()
     {
         // Pushed a full ground's length or width away, so they start beyond the ground's edge.
