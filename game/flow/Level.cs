@@ -386,27 +386,10 @@ public class Level : Behaviour
         }
         if (!back)
         {
-            var free = NearestFreeSlot(product.transform.position);
+            var free = ProductSlot.NearestFree(slots, product.transform.position);
             if (free != null) free!.TrySetProduct(product);
         }
         ClearDrag();
-    }
-
-    private ProductSlot? NearestFreeSlot(Vector3 point)
-    {
-        ProductSlot? best = null;
-        float bestDistance = float.PositiveInfinity;
-        foreach (var s in slots)
-        {
-            if (s == null || s.IsOccupied) continue;
-            float d = Vector3.DistanceSquared(s.transform.position, point);
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = s;
-            }
-        }
-        return best;
     }
 
     private void ClearDrag()

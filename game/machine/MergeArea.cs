@@ -39,20 +39,5 @@ public class MergeArea : Behaviour
     }
 
     /// <summary>The free slot nearest to <paramref name="point"/>; null when all are occupied.</summary>
-    public ProductSlot? GetNearestFreeSlot(Vector3 point)
-    {
-        ProductSlot? best = null;
-        float bestDistance = float.PositiveInfinity;
-        foreach (var s in slots)
-        {
-            if (s == null || s.IsOccupied) continue;
-            float d = Vector3.DistanceSquared(s.transform.position, point);
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = s;
-            }
-        }
-        return best;
-    }
+    public ProductSlot? GetNearestFreeSlot(Vector3 point) => ProductSlot.NearestFree(slots, point);
 }

@@ -63,4 +63,22 @@ public class ProductSlot : Behaviour
         t.localPosition = Vector3.Zero;
         t.localScale = Vector3.One;
     }
+
+    /// <summary>The free slot of <paramref name="slots"/> nearest to <paramref name="point"/>; null when all are occupied.</summary>
+    public static ProductSlot? NearestFree(ProductSlot[] slots, Vector3 point)
+    {
+        ProductSlot? best = null;
+        float bestDistance = float.PositiveInfinity;
+        foreach (var s in slots)
+        {
+            if (s == null || s.IsOccupied) continue;
+            float d = Vector3.DistanceSquared(s.transform.position, point);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = s;
+            }
+        }
+        return best;
+    }
 }
