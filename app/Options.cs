@@ -24,9 +24,11 @@ public sealed class Options
     public bool autoplay;
     public int retries;
     public bool bench;
+    /// <summary>With --bench: times the window's passes frame by frame and prints them for the slowest frames.</summary>
+    public bool breakdown;
 
     public static string Usage =>
-        "usage: forgeline [--headless] [--frames N] [--seed N] [--screenshot FILE] [--size WxH] [--save-dir DIR] [--editor] [--demo NAME] [--autoplay] [--retries N] [--bench] [--help]";
+        "usage: forgeline [--headless] [--frames N] [--seed N] [--screenshot FILE] [--size WxH] [--save-dir DIR] [--editor] [--demo NAME] [--autoplay] [--retries N] [--bench [--breakdown]] [--help]";
 
     public static Options Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -75,6 +77,9 @@ public sealed class Options
                 case "--bench":
                     o.bench = true;
                     break;
+                case "--breakdown":
+                    o.breakdown = true;
+                    break;
                 case "--autoplay":
                     o.autoplay = true;
                     break;
@@ -98,6 +103,7 @@ public sealed class Options
                     return Fail(out error, $"unknown option '{arg}'");
             }
         }
+        if (o.breakdown && !o.bench) return Fail(out error, "--breakdown goes with --bench");
         if (o.retries > 0 && !o.autoplay) return Fail(out error, "--retries goes with --autoplay");
         if (o.headless && o.screenshot is not null)
             return Fail(out error, "--screenshot needs the window; leave out --headless");

@@ -204,6 +204,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The map only changes when a caster or the light's box does; still scenes skip the redraw.
         if (lastCasters.Matches(casters, shadow.lightViewProjection)) return;
         lastCasters.Store(casters, shadow.lightViewProjection);
+        if (breakdown is not null) breakdown.shadowRedrawn = true;
 
         BeginTextureMode(shadow.target);
         Rlgl.ClearScreenBuffers();
