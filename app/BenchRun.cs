@@ -61,11 +61,14 @@ public static class BenchRun
             }
             // The save the headless part wrote would start the window part further on: start it fresh too.
             if (tempSave is not null) ClearFolder(tempSave);
+            var breakdown = options.breakdown ? new BenchBreakdown(measured) : null;
             var windowed = Play(runOptions, measured, new WindowOptions
             {
                 width = options.width, height = options.height, targetFps = 0, resizable = false,
-            });
-            return Report("window", windowed, output) ? Program.ExitOk : Program.ExitFailure;
+            }, breakdown: breakdown);
+            bool ok = Report("window", windowed, output);
+            breakdown?.Report("window", output);
+            return ok ? Program.ExitOk : Program.ExitFailure;
         }
         finally
         {
@@ -73,20 +76,24 @@ public static class BenchRun
         }
     }
 
-    private static BenchFigures Play(Options options, int measured, WindowOptions? window, AllocationProbe? probe = null)
+    private static BenchFigures Play(Options options, int measured, WindowOptions? window, AllocationProbe? probe = null,
+        BenchBreakdown? breakdown = null)
     {
         var figures = new BenchFigures(measured);
         var clock = Stopwatch.StartNew();
         using var host = Boot.Start(options);
         host.allocationProbe = probe;
         using var gameWindow = window is null ? null : new GameWindow(window);
+        if (gameWindow is not null && breakdown is not null) gameWindow.breakdown = breakdown.passes;
         int total = WarmUpFrames + measured;
         for (int frame = 0; frame < total && !host.quitting; frame++)
         {
             bool steady = frame >= WarmUpFrames;
             if (probe is not null) probe.recording = steady;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
+            int collections = GC.CollectionCount(0);
             long start = Stopwatch.GetTimestamp();
+            long stepEnd = start;
             if (gameWindow is null)
             {
                 host.Step(HeadlessRun.Step);
@@ -95,6 +102,7 @@ public static class BenchRun
             {
                 gameWindow.PollInput(host);
                 host.Step(HeadlessRun.Step);
+                stepEnd = Stopwatch.GetTimestamp();
                 // The game asks for 60 fps; the bench measures what a frame costs, so it never waits.
                 Application.targetFrameRate = -1;
                 gameWindow.Render(host);
@@ -104,6 +112,9 @@ public static class BenchRun
             // Building a level is a load, not play: its bytes are counted on a line of their own.
             if (steady) figures.Add(Stopwatch.GetElapsedTime(start, end).TotalSeconds, allocated, host.lastFrameWasLoading);
             probe?.EndFrame(keep: !host.lastFrameWasLoading);
+            if (steady && breakdown is not null)
+                breakdown.Add(Stopwatch.GetElapsedTime(start, end).TotalMilliseconds, Stopwatch.GetElapsedTime(start, stepEnd).TotalMilliseconds,
+                    GC.CollectionCount(0) != collections);
             if (figures.firstPlayable is null && IsPlayable())
             {
                 figures.firstPlayable = clock.Elapsed;

@@ -26,9 +26,11 @@ public sealed class Options
     public bool bench;
     /// <summary>With --bench: print which calls allocated in steady play (costs time, so figures are not comparable).</summary>
     public bool allocReport;
+    /// <summary>With --bench: times the window's passes frame by frame and prints them for the slowest frames.</summary>
+    public bool breakdown;
 
     public static string Usage =>
-        "usage: forgeline [--headless] [--frames N] [--seed N] [--screenshot FILE] [--size WxH] [--save-dir DIR] [--editor] [--demo NAME] [--autoplay] [--retries N] [--bench [--alloc-report]] [--help]";
+        "usage: forgeline [--headless] [--frames N] [--seed N] [--screenshot FILE] [--size WxH] [--save-dir DIR] [--editor] [--demo NAME] [--autoplay] [--retries N] [--bench [--alloc-report] [--breakdown]] [--help]";
 
     public static Options Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -80,6 +82,9 @@ public sealed class Options
                 case "--alloc-report":
                     o.allocReport = true;
                     break;
+                case "--breakdown":
+                    o.breakdown = true;
+                    break;
                 case "--autoplay":
                     o.autoplay = true;
                     break;
@@ -104,6 +109,7 @@ public sealed class Options
             }
         }
         if (o.allocReport && !o.bench) return Fail(out error, "--alloc-report goes with --bench");
+        if (o.breakdown && !o.bench) return Fail(out error, "--breakdown goes with --bench");
         if (o.retries > 0 && !o.autoplay) return Fail(out error, "--retries goes with --autoplay");
         if (o.headless && o.screenshot is not null)
             return Fail(out error, "--screenshot needs the window; leave out --headless");

@@ -5,7 +5,8 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Where a frame's time goes, pass by pass. While attached to a window it waits for the GPU after every
-/// pass, so the total is a little above an unmeasured frame; use it to compare passes, not as the frame time.
+/// pass (unless <see cref="waitForGpu"/> is off), so the total is a little above an unmeasured frame; use it
+/// to compare passes, not as the frame time.
 /// </summary>
 public sealed unsafe class FrameBreakdown
 {
@@ -15,6 +16,18 @@ public sealed unsafe class FrameBreakdown
 
     private readonly double[] sums = new double[Names.Length];
     private readonly Stopwatch clock = new();
+
+    /// <summary>Milliseconds of each section in the frame last ended, for callers that sort frames by cost.</summary>
+    public readonly double[] lastFrame = new double[Names.Length];
+
+    /// <summary>
+    /// On (the default), each section ends with a GPU wait, so it holds its own rasterising. Off, sections
+    /// time only this thread, and rasterising shows wherever the driver makes the thread wait.
+    /// </summary>
+    public bool waitForGpu = true;
+
+    /// <summary>Whether the frame last ended redrew the shadow map.</summary>
+    public bool shadowRedrawn { get; internal set; }
 
     public int frames { get; private set; }
 
@@ -40,20 +53,25 @@ public sealed unsafe class FrameBreakdown
     internal void BeginFrame()
     {
         Sync();
+        Array.Clear(lastFrame);
+        shadowRedrawn = false;
         clock.Restart();
     }
 
     internal void Mark(int section)
     {
         Sync();
-        sums[section] += clock.Elapsed.TotalMilliseconds;
+        double ms = clock.Elapsed.TotalMilliseconds;
+        sums[section] += ms;
+        lastFrame[section] += ms;
         clock.Restart();
     }
 
     internal void EndFrame() => frames++;
 
-    private static void Sync()
+    private void Sync()
     {
+        if (!waitForGpu) return;
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         if (NativeGl.Finish != null) NativeGl.Finish();
     }

@@ -18,6 +18,7 @@ internal sealed class OutlinePass : IScenePass, IDisposable
     private readonly List<RenderBatch> active = new();
     private readonly List<MeshRenderer> found = new();
     private readonly HashSet<MeshRenderer> seen = new();
+    private Frustum frustum;
 
     public OutlinePass()
     {
@@ -42,6 +43,7 @@ internal sealed class OutlinePass : IScenePass, IDisposable
         if (byKey.Count > 1024) byKey.Clear();
         // Widths are given for a 960-pixel-high screen; bigger targets get proportionally wider rims.
         float pixelScale = ctx.height / 960f;
+        frustum = Frustum.FromColumnMatrix(Matrix4x4.Multiply(ctx.projection, ctx.view));
         for (int o = 0; o < outlines.Count; o++)
         {
             var outline = outlines[o];
@@ -90,6 +92,10 @@ internal sealed class OutlinePass : IScenePass, IDisposable
     private void AddTarget(MeshRenderer? r, Outline outline, float pixelScale)
     {
         if (r is null || !r.isActiveAndEnabled || r.mesh is null || r.mesh.indices.Length < 3 || r.mesh.vertices.Length == 0 || !seen.Add(r)) return;
+        var model = ViewMath.Model(r.transform.localToWorldMatrix);
+        // A hull off screen costs its vertices and shows nothing; the rim is a few pixels, so the mesh's box decides.
+        Frustum.WorldBox(model, r.mesh.boundsMin, r.mesh.boundsMax, out var centre, out var extents);
+        if (!frustum.Intersects(centre, extents)) return;
         float width = outline.width * pixelScale;
         var key = (r.mesh, outline.color, width);
         if (!byKey.TryGetValue(key, out var batch))
@@ -98,7 +104,7 @@ internal sealed class OutlinePass : IScenePass, IDisposable
             byKey.Add(key, batch);
         }
         if (batch.count == 0) active.Add(batch);
-        batch.Add(ViewMath.Model(r.transform.localToWorldMatrix));
+        batch.Add(model);
     }
 
     public void Dispose()

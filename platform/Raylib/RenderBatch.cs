@@ -20,4 +20,18 @@ internal sealed class RenderBatch
         if (count == transforms.Length) Array.Resize(ref transforms, count * 2);
         transforms[count++] = model;
     }
+
+    /// <summary>Drops the instances whose bounds lie wholly outside a frustum, keeping the others in order.</summary>
+    public void KeepInside(in Frustum frustum)
+    {
+        int write = 0;
+        for (int i = 0; i < count; i++)
+        {
+            Frustum.WorldBox(transforms[i], mesh.boundsMin, mesh.boundsMax, out var centre, out var extents);
+            if (!frustum.Intersects(centre, extents)) continue;
+            if (write != i) transforms[write] = transforms[i];
+            write++;
+        }
+        count = write;
+    }
 }

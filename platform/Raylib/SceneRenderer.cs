@@ -14,17 +14,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.25f, -1f, 0.35f));
     private const int ShadowMapSize = 1024;
     private const float MaxShadowHalfExtent = 30f;
+    /// <summary>How far the camera's focus may move before the light's box follows it.</summary>
+    private const float ShadowRecentreDistance = 2f;
+    private const float DepthRangeStep = 16f;
 
-    private readonly ShaderProgram lit, litInstanced, depth, depthInstanced;
-    private readonly LitLocations litLocs, litInstancedLocs;
+    private readonly ShaderProgram lit, depth, depthInstanced;
+    private readonly LitLocations litLocs;
     internal readonly GpuMeshCache meshes = new();
     /// <summary>Meshes with vertices merged by position: for depth and outline hulls, which need no hard edges.</summary>
     internal readonly GpuMeshCache welded = new(weld: true);
-    private readonly ShadowCasterSnapshot lastCasters = new();
+    private readonly ShadowCasterSnapshot lastStill = new();
+    private readonly ShadowCasterSnapshot lastMoving = new();
     private readonly BatchSet batches = new();
-    private readonly BatchSet casters = new();
+    private readonly BatchSet stillCasters = new();
+    private readonly BatchSet movingCasters = new();
+    private readonly CasterMotion motion = new();
+    /// <summary>Depth of the casters that keep still: redrawn only when one of them or the light's box changes.</summary>
     private readonly ShadowMap shadow;
+    /// <summary>Depth of the casters that move, in the same light box: cleared and redrawn when they change.</summary>
+    private readonly ShadowMap movingShadow;
+    private readonly bool shadowsSupported;
+    private Vector3? shadowFocus;
     private readonly Material defaultMaterial = new(new Engine.Color(0.8f, 0.8f, 0.8f), "Default");
+    /// <summary>Batch keys only: the lit batches group by mesh and by whether they blend.</summary>
+    private readonly Material opaqueKey = new(Engine.Color.white, "Opaque batch");
+    private readonly Material blendedKey = new(new Engine.Color(1f, 1f, 1f, 0.5f), "Blended batch");
 
     /// <summary>Passes that draw after the opaque scene, in the same camera (outlines, lines, particles...).</summary>
     internal readonly System.Collections.Generic.List<IScenePass> passes = new();
@@ -36,7 +50,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private sealed class LitLocations
     {
-        public int lightDir, lightColor, ambient, viewPos, emission, glossiness, receiveShadows, shadowTexel, lightVP;
+        public int lightDir, lightColor, ambient, viewPos, receiveShadows, shadowTexel, lightVP;
 
         public LitLocations(ShaderProgram p)
         {
@@ -44,8 +58,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             lightColor = p.Location("lightColor");
             ambient = p.Location("ambient");
             viewPos = p.Location("viewPos");
-            emission = p.Location("emission");
-            glossiness = p.Location("glossiness");
             receiveShadows = p.Location("receiveShadows");
             shadowTexel = p.Location("shadowTexel");
             lightVP = p.Location("lightVP");
@@ -54,25 +66,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        lit = new ShaderProgram("lit", ShaderSources.LitVertex, ShaderSources.LitFragment, false);
-        litInstanced = new ShaderProgram("lit instanced", ShaderSources.LitVertex, ShaderSources.LitFragment, true);
+        lit = new ShaderProgram("lit", ShaderSources.LitVertex, ShaderSources.LitFragment, true);
         depth = new ShaderProgram("depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment, false);
         depthInstanced = new ShaderProgram("depth instanced", ShaderSources.DepthVertex, ShaderSources.DepthFragment, true);
         litLocs = new LitLocations(lit);
-        litInstancedLocs = new LitLocations(litInstanced);
         shadow = new ShadowMap(ShadowMapSize);
+        movingShadow = new ShadowMap(ShadowMapSize);
+        shadowsSupported = shadow.EnableHardwareCompare() && movingShadow.EnableHardwareCompare();
         BindShadowMap(lit);
-        BindShadowMap(litInstanced);
     }
 
     private void BindShadowMap(ShaderProgram p)
     {
-        // Raylib binds material map textures to units by index; map 1 carries the shadow depth texture.
+        // Raylib binds material map textures to units by index; maps 1 and 3 carry the shadow depth textures.
         p.shader.Locs[(int)ShaderLocationIndex.MapMetalness] = p.Location("shadowMap");
         p.material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadow.depthTexture;
+        p.shader.Locs[(int)ShaderLocationIndex.MapRoughness] = p.Location("movingShadowMap");
+        p.material.Maps[(int)MaterialMapIndex.Roughness].Texture = movingShadow.depthTexture;
     }
-
-    public ShaderProgram Program(bool instanced) => instanced ? litInstanced : lit;
 
     /// <summary>
     /// Draws the host's scene from <paramref name="camera"/> into <paramref name="target"/> (cleared to the
@@ -83,13 +94,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         drawCalls = 0;
         meshes.Tick();
         welded.Tick();
-        Collect(host);
+        Matrix4x4 view = default, proj = default;
+        if (camera is not null)
+        {
+            view = ViewMath.View(camera.transform.position, camera.transform.rotation);
+            float aspect = height > 0 ? (float)width / height : 1f;
+            proj = ViewMath.Perspective(camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane);
+        }
+        Collect(host, camera is not null, Frustum.FromColumnMatrix(Matrix4x4.Multiply(proj, view)));
         breakdown?.Mark(FrameBreakdown.Collect);
 
         var light = FindLight(host);
         var lightDir = DefaultLightDirection;
         var lightColor = Vector3.One;
-        bool castShadows = shadowsEnabled;
+        bool castShadows = shadowsEnabled && shadowsSupported;
         if (light is not null)
         {
             var f = light.transform.forward;
@@ -97,7 +115,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             lightColor = new Vector3(light.color.r, light.color.g, light.color.b) * light.intensity;
             castShadows &= light.shadows;
         }
-        castShadows &= casters.Count > 0 && camera is not null;
+        castShadows &= stillCasters.Count + movingCasters.Count > 0 && camera is not null;
         if (castShadows) RenderShadowMap(lightDir, camera!);
         breakdown?.Mark(FrameBreakdown.Shadow);
 
@@ -106,16 +124,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (clear) ClearBackground(RlConvert.ToRl(bg.WithAlpha(1f)));
         if (camera is not null)
         {
-            var view = ViewMath.View(camera.transform.position, camera.transform.rotation);
-            float aspect = height > 0 ? (float)width / height : 1f;
-            var proj = ViewMath.Perspective(camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane);
             var ambient = host.GetService<RenderSettings>().ambientLight;
             var amb = new Vector3(ambient.r, ambient.g, ambient.b);
             SetFrameUniforms(lit, litLocs, lightDir, lightColor, amb, camera.transform.position, castShadows);
-            SetFrameUniforms(litInstanced, litInstancedLocs, lightDir, lightColor, amb, camera.transform.position, castShadows);
 
             Begin3D(view, proj);
-            DrawBatches(batches, castShadows);
+            DrawBatches(batches);
             // A software GL rasterises what was queued while this thread goes on with the passes.
             if (NativeGl.Flush != null) NativeGl.Flush();
             breakdown?.Mark(FrameBreakdown.Scene);
@@ -140,10 +154,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return null;
     }
 
-    private void Collect(EngineHost host)
+    /// <summary>
+    /// Groups the live renderers into batches. With <paramref name="cull"/>, the lit batches keep only what
+    /// the camera's frustum can see; casters are all kept here, since an object off screen can still throw
+    /// its shadow into view.
+    /// </summary>
+    private void Collect(EngineHost host, bool cull, in Frustum frustum)
     {
         batches.Begin();
-        casters.Begin();
+        stillCasters.Begin();
+        movingCasters.Begin();
+        motion.BeginFrame();
         var list = LiveList<MeshRenderer>.Of(host);
         for (int i = 0; i < list.Count; i++)
         {
@@ -152,8 +173,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (mesh is null || mesh.indices.Length < 3 || mesh.vertices.Length == 0) continue;
             var material = r.material ?? defaultMaterial;
             var model = ViewMath.Model(r.transform.localToWorldMatrix);
-            batches.Add(mesh, material, r.receiveShadows, model);
-            if (r.castShadows) casters.Add(mesh, defaultMaterial, false, model);
+            if (r.castShadows)
+                (motion.IsStill(r, model) ? stillCasters : movingCasters).Add(mesh, defaultMaterial, false, model);
+            if (cull)
+            {
+                Frustum.WorldBox(model, mesh.boundsMin, mesh.boundsMax, out var centre, out var extents);
+                if (!frustum.Intersects(centre, extents)) continue;
+            }
+            PackedMaterial.Pack(ref model, material, r.receiveShadows);
+            // Batched by mesh alone; blended materials keep their own batches, drawn after the opaque ones.
+            batches.Add(mesh, material.color.a < 1f ? blendedKey : opaqueKey, false, model);
         }
         batches.SortTransparentLast();
     }
@@ -163,28 +192,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Fit the light's box to the casters, or to the region the camera looks at when they spread wider.
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        for (int b = 0; b < casters.Count; b++)
-        {
-            var batch = casters[b];
-            var lo = batch.mesh.boundsMin;
-            var hi = batch.mesh.boundsMax;
-            var centre = (lo + hi) * 0.5f;
-            var ext = (hi - lo) * 0.5f;
-            for (int i = 0; i < batch.count; i++)
-            {
-                // Column-major model: rows of the transpose are the axes; take the bounding box of the box.
-                ref var m = ref batch.transforms[i];
-                var c = new Vector3(m.M11 * centre.X + m.M12 * centre.Y + m.M13 * centre.Z + m.M14,
-                    m.M21 * centre.X + m.M22 * centre.Y + m.M23 * centre.Z + m.M24,
-                    m.M31 * centre.X + m.M32 * centre.Y + m.M33 * centre.Z + m.M34);
-                var e = new Vector3(
-                    MathF.Abs(m.M11) * ext.X + MathF.Abs(m.M12) * ext.Y + MathF.Abs(m.M13) * ext.Z,
-                    MathF.Abs(m.M21) * ext.X + MathF.Abs(m.M22) * ext.Y + MathF.Abs(m.M23) * ext.Z,
-                    MathF.Abs(m.M31) * ext.X + MathF.Abs(m.M32) * ext.Y + MathF.Abs(m.M33) * ext.Z);
-                min = Vector3.Min(min, c - e);
-                max = Vector3.Max(max, c + e);
-            }
-        }
+        GrowBounds(stillCasters, ref min, ref max);
+        GrowBounds(movingCasters, ref min, ref max);
         var boxCentre = (min + max) * 0.5f;
         float radius = ((max - min) * 0.5f).Length();
         Vector3 regionCentre;
@@ -193,22 +202,65 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             regionCentre = boxCentre;
             half = MathF.Max(radius, 0.5f);
+            shadowFocus = null;
         }
         else
         {
-            regionCentre = FocusPoint(camera);
+            // The box follows the camera in steps rather than every frame, so the still casters' map
+            // stays valid while the camera drifts; the box is far wider than the step.
+            var focus = FocusPoint(camera);
+            if (shadowFocus is not { } kept || Vector3.DistanceSquared(kept, focus) > ShadowRecentreDistance * ShadowRecentreDistance)
+                shadowFocus = focus;
+            regionCentre = shadowFocus.Value;
             half = MaxShadowHalfExtent;
         }
-        float depthRange = 2f * MathF.Max(radius, half) + 20f;
+        // In steps, so casters that wander about inside the box do not move the light's depth range each frame.
+        float depthRange = MathF.Ceiling((2f * MathF.Max(radius, half) + 20f) / DepthRangeStep) * DepthRangeStep;
         shadow.Fit(lightDir, regionCentre, half, depthRange);
-        // The map only changes when a caster or the light's box does; still scenes skip the redraw.
-        if (lastCasters.Matches(casters, shadow.lightViewProjection)) return;
-        lastCasters.Store(casters, shadow.lightViewProjection);
+        var lightVP = shadow.lightViewProjection;
+        // Casters outside the light's box write nothing into the map: drop them before they cost vertex
+        // work, and before the comparison, so their moving does not force a redraw.
+        var box = Frustum.FromColumnMatrix(lightVP);
+        for (int b = 0; b < stillCasters.Count; b++) stillCasters[b].KeepInside(box);
+        for (int b = 0; b < movingCasters.Count; b++) movingCasters[b].KeepInside(box);
 
-        BeginTextureMode(shadow.target);
+        // The map only changes when a caster or the light's box does; still scenes skip the redraw.
+        bool stillChanged = !lastStill.Matches(stillCasters, lightVP);
+        bool movingChanged = !lastMoving.Matches(movingCasters, lightVP);
+        if (!stillChanged && !movingChanged) return;
+        lastStill.Store(stillCasters, lightVP);
+        lastMoving.Store(movingCasters, lightVP);
+        if (breakdown is not null) breakdown.shadowRedrawn = true;
+
+        if (stillChanged) DrawCasters(shadow, stillCasters);
+        if (movingChanged)
+        {
+            movingShadow.CopyFit(shadow);
+            DrawCasters(movingShadow, movingCasters);
+        }
+    }
+
+    private static void GrowBounds(BatchSet set, ref Vector3 min, ref Vector3 max)
+    {
+        for (int b = 0; b < set.Count; b++)
+        {
+            var batch = set[b];
+            for (int i = 0; i < batch.count; i++)
+            {
+                Frustum.WorldBox(batch.transforms[i], batch.mesh.boundsMin, batch.mesh.boundsMax, out var c, out var e);
+                min = Vector3.Min(min, c - e);
+                max = Vector3.Max(max, c + e);
+            }
+        }
+    }
+
+    private void DrawCasters(ShadowMap map, BatchSet set)
+    {
+        BeginTextureMode(map.target);
         Rlgl.ClearScreenBuffers();
-        Begin3D(shadow.lightView, shadow.lightProjection);
-        for (int b = 0; b < casters.Count; b++) DrawBatch(welded, casters[b], depth, depthInstanced);
+        Begin3D(map.lightView, map.lightProjection);
+        for (int b = 0; b < set.Count; b++)
+            if (set[b].count > 0) DrawBatch(welded, set[b], depth, depthInstanced);
         End3D();
         EndTextureMode();
     }
@@ -233,20 +285,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         p.Set(l.receiveShadows, shadows ? 1 : 0);
     }
 
-    private void DrawBatches(BatchSet set, bool shadows)
+    /// <summary>Every lit batch is one instanced call: the materials travel with the instances.</summary>
+    private void DrawBatches(BatchSet set)
     {
         for (int b = 0; b < set.Count; b++)
         {
             var batch = set[b];
-            var mat = batch.material;
-            bool instanced = batch.count > 1;
-            var p = instanced ? litInstanced : lit;
-            var l = instanced ? litInstancedLocs : litLocs;
-            p.SetColor(mat.color);
-            p.Set(l.glossiness, Math.Clamp(mat.glossiness, 0f, 1f));
-            p.Set(l.emission, new Vector3(mat.emission.r, mat.emission.g, mat.emission.b));
-            p.Set(l.receiveShadows, shadows && batch.receiveShadows ? 1 : 0);
-            DrawBatch(meshes, batch, lit, litInstanced);
+            DrawMeshInstanced(meshes.Get(batch.mesh), lit.material, batch.transforms, batch.count);
+            drawCalls++;
         }
     }
 
@@ -276,10 +322,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         lit.Dispose();
-        litInstanced.Dispose();
         depth.Dispose();
         depthInstanced.Dispose();
         shadow.Dispose();
+        movingShadow.Dispose();
         meshes.Dispose();
         welded.Dispose();
     }

@@ -10,7 +10,13 @@ internal static class ShaderSources
         layout(location = 2) in vec3 vertexNormal;
         #ifdef INSTANCED
         layout(location = 8) in mat4 instanceTransform;
+        #ifdef PACKED
+        // The bottom row of an affine model matrix is always (0, 0, 0, 1): it carries the material instead.
+        mat4 packedModel;
+        #define MODEL packedModel
+        #else
         #define MODEL instanceTransform
+        #endif
         #else
         uniform mat4 matModel;
         #define MODEL matModel
@@ -29,13 +35,41 @@ internal static class ShaderSources
 
         """;
 
-    public const string LitVertex = VertexHead + """
+    /// <summary>
+    /// Lit, instanced, with each instance's material packed into its model matrix's bottom row (see
+    /// <see cref="PackedMaterial"/>), so renderers that share a mesh draw in one call whatever their material.
+    /// </summary>
+    public const string LitVertex = "#define PACKED\n" + VertexHead + """
         uniform mat4 lightVP;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragLightPos;
+        flat out vec4 matColor;
+        flat out vec3 matEmission;
+        flat out float matGloss;
+        flat out float matReceive;
+
+        vec3 Unpack8(float bits)
+        {
+            // Whole numbers up to 2^24 - 1 arrive exactly; adding a half would round white up to 2^24.
+            uint v = uint(bits);
+            return vec3(float((v >> 16) & 255u), float((v >> 8) & 255u), float(v & 255u)) / 255.0;
+        }
+
         void main()
         {
+            packedModel = instanceTransform;
+            vec4 row = vec4(packedModel[0][3], packedModel[1][3], packedModel[2][3], packedModel[3][3]);
+            packedModel[0][3] = 0.0;
+            packedModel[1][3] = 0.0;
+            packedModel[2][3] = 0.0;
+            packedModel[3][3] = 1.0;
+            vec3 extra = Unpack8(row.z);
+            matColor = vec4(Unpack8(row.x), extra.x);
+            matEmission = Unpack8(row.y);
+            matGloss = extra.y;
+            matReceive = extra.z;
+
             vec4 world = MODEL * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragNormal = ModelNormal(vertexNormal);
@@ -49,15 +83,19 @@ internal static class ShaderSources
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragLightPos;
-        uniform vec4 colDiffuse;
+        flat in vec4 matColor;
+        flat in vec3 matEmission;
+        flat in float matGloss;
+        flat in float matReceive;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform vec3 viewPos;
-        uniform vec3 emission;
-        uniform float glossiness;
         uniform int receiveShadows;
-        uniform sampler2D shadowMap;
+        // Depth of the casters that keep still, redrawn only when they change, and of those that move,
+        // redrawn every frame they do; a point is as lit as the darker of the two says.
+        uniform sampler2DShadow shadowMap;
+        uniform sampler2DShadow movingShadowMap;
         uniform float shadowTexel;
         out vec4 finalColor;
 
@@ -67,14 +105,17 @@ internal static class ShaderSources
             if (p.z >= 1.0 || p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0) return 1.0;
             // Slope-scaled bias against acne on surfaces that turn away from the light.
             float bias = max(0.004 * (1.0 - dot(n, l)), 0.0012);
-            float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
+            float z = p.z - bias;
+            // Four bilinear comparisons half a texel apart: a smooth tent over the 3 × 3 texels around the point.
+            float still = 0.0, moving = 0.0;
+            for (int x = 0; x < 2; x++)
+                for (int y = 0; y < 2; y++)
                 {
-                    float d = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
-                    lit += (p.z - bias > d) ? 0.0 : 1.0;
+                    vec3 at = vec3(p.xy + (vec2(x, y) - 0.5) * shadowTexel, z);
+                    still += texture(shadowMap, at);
+                    moving += texture(movingShadowMap, at);
                 }
-            return lit / 9.0;
+            return min(still, moving) * 0.25;
         }
 
         void main()
@@ -82,12 +123,12 @@ internal static class ShaderSources
             vec3 n = normalize(fragNormal);
             vec3 l = normalize(-lightDir);
             float ndl = max(dot(n, l), 0.0);
-            float shade = (receiveShadows != 0 && ndl > 0.0) ? Lit(n, l) : 1.0;
+            float shade = (receiveShadows != 0 && matReceive > 0.5 && ndl > 0.0) ? Lit(n, l) : 1.0;
             vec3 v = normalize(viewPos - fragPosition);
             vec3 h = normalize(l + v);
-            float specular = pow(max(dot(n, h), 0.0), mix(4.0, 96.0, glossiness)) * glossiness * 0.6;
-            vec3 lit = colDiffuse.rgb * (ambient + lightColor * ndl * shade) + lightColor * specular * shade;
-            finalColor = vec4(lit + emission, colDiffuse.a);
+            float specular = pow(max(dot(n, h), 0.0), mix(4.0, 96.0, matGloss)) * matGloss * 0.6;
+            vec3 lit = matColor.rgb * (ambient + lightColor * ndl * shade) + lightColor * specular * shade;
+            finalColor = vec4(lit + matEmission, matColor.a);
         }
         """;
 

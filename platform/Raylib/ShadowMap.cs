@@ -40,6 +40,25 @@ internal sealed class ShadowMap : IDisposable
 
     public Texture2D depthTexture => target.Depth;
 
+    /// <summary>
+    /// Lets the shader compare depths in the sampler (sampler2DShadow) with bilinear weights: one fetch gives
+    /// a smooth 2 × 2 filter. False where the GL library's entry points cannot be had.
+    /// </summary>
+    public unsafe bool EnableHardwareCompare()
+    {
+        if (NativeGl.BindTexture == null || NativeGl.TexParameteri == null) return false;
+        Rlgl.DrawRenderBatchActive();
+        NativeGl.BindTexture(NativeGl.Texture2D, target.Depth.Id);
+        NativeGl.TexParameteri(NativeGl.Texture2D, NativeGl.TextureCompareMode, NativeGl.CompareRefToTexture);
+        NativeGl.TexParameteri(NativeGl.Texture2D, NativeGl.TextureCompareFunc, NativeGl.Lequal);
+        NativeGl.TexParameteri(NativeGl.Texture2D, NativeGl.TextureMinFilter, NativeGl.Linear);
+        NativeGl.TexParameteri(NativeGl.Texture2D, NativeGl.TextureMagFilter, NativeGl.Linear);
+        NativeGl.TexParameteri(NativeGl.Texture2D, NativeGl.TextureWrapS, NativeGl.ClampToEdge);
+        NativeGl.TexParameteri(NativeGl.Texture2D, NativeGl.TextureWrapT, NativeGl.ClampToEdge);
+        NativeGl.BindTexture(NativeGl.Texture2D, 0);
+        return true;
+    }
+
     /// <summary>Aims the light's orthographic box at a region (centre and half extent in world units).</summary>
     public void Fit(Vector3 lightDirection, Vector3 centre, float halfExtent, float depthRange)
     {
@@ -56,6 +75,14 @@ internal sealed class ShadowMap : IDisposable
         lightView = ViewMath.View(eye, rotation);
         lightProjection = ViewMath.Orthographic(halfExtent, halfExtent, 0.05f, depthRange);
         lightViewProjection = Matrix4x4.Multiply(lightProjection, lightView);
+    }
+
+    /// <summary>Takes over another map's light box, so both hold depth in the same space.</summary>
+    public void CopyFit(ShadowMap other)
+    {
+        lightView = other.lightView;
+        lightProjection = other.lightProjection;
+        lightViewProjection = other.lightViewProjection;
     }
 
     public void Dispose()

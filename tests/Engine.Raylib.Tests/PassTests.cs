@@ -96,6 +96,63 @@ public sealed class PassTests : IDisposable
         Assert.Equal(Dark(after, left), Dark(still, left));
     }
 
+    [WindowFact]
+    public void ACasterThatKeptStillLongEnoughToBeCachedTakesItsShadowAlongWhenItMoves()
+    {
+        SceneKit.Camera(new Vector3(0, 8, -8), new Color(0.5f, 0.7f, 0.9f), lookAt: Vector3.Zero);
+        SceneKit.Sun(new Vector3(0, -1, 0));
+        var ground = SceneKit.Box("Ground", Vector3.Zero, 1f, Color.white, Mesh.plane);
+        ground.transform.localScale = new Vector3(20, 1, 20);
+        var caster = SceneKit.Box("Caster", new Vector3(-2f, 1.5f, 0), 1.5f, Color.red);
+        caster.transform.localScale = new Vector3(1.5f, 0.2f, 1.5f);
+        var stays = SceneKit.Box("Stays", new Vector3(0f, 1.5f, 3f), 1.5f, Color.red);
+        stays.transform.localScale = new Vector3(1.5f, 0.2f, 1.5f);
+        var cam = LiveList<Camera>.Of(host)[0];
+        var left = cam.WorldToScreenPoint(new Vector3(-2f, 0, 0.55f));
+        var right = cam.WorldToScreenPoint(new Vector3(2f, 0, 0.55f));
+        var under = cam.WorldToScreenPoint(new Vector3(0f, 0, 3.55f));
+        int Dark(Picture p, Vector3 at) => SceneKit.Brightness(p.AtScreen(at.X, at.Y));
+
+        // Long enough for both casters to count as still and go into the cached map.
+        var settled = new Picture(SceneKit.Shoot(fixture, host, "cached-left", frames: CasterMotion.StillFrames + 5));
+        caster.transform.position = new Vector3(2f, 1.5f, 0);
+        var moved = new Picture(SceneKit.Shoot(fixture, host, "cached-moved", frames: 1));
+        // And settled again at its new place, back in the cached map.
+        var resettled = new Picture(SceneKit.Shoot(fixture, host, "cached-right", frames: CasterMotion.StillFrames + 5));
+
+        Assert.True(Dark(settled, left) + 150 < Dark(settled, right), $"settled: left {Dark(settled, left)}, right {Dark(settled, right)}");
+        Assert.True(Dark(moved, right) + 150 < Dark(moved, left), $"moved: left {Dark(moved, left)}, right {Dark(moved, right)}");
+        Assert.True(Dark(resettled, right) + 150 < Dark(resettled, left), $"resettled: left {Dark(resettled, left)}, right {Dark(resettled, right)}");
+        foreach (var p in new[] { settled, moved, resettled })
+            Assert.True(Dark(p, under) + 150 < Dark(p, left) || Dark(p, under) + 150 < Dark(p, right), "the caster that never moved keeps its shadow");
+    }
+
+    [WindowFact]
+    public void RenderersSharingAMeshKeepTheirOwnMaterials()
+    {
+        // One mesh, one instanced draw: each cube's colour, emission and shadow flag travel with it.
+        SceneKit.Camera(new Vector3(0, 0, -12), Color.black);
+        SceneKit.Sun(new Vector3(0, 0, 1));
+        SceneKit.Box("White", new Vector3(-3f, 0, 0), 1.5f, Color.white);
+        SceneKit.Box("Red", new Vector3(0f, 0, 0), 1.5f, new Color(1f, 0f, 0f));
+        var glow = SceneKit.Box("Glow", new Vector3(3f, 0, 0), 1.5f, Color.black);
+        glow.material!.emission = new Color(0f, 0f, 1f);
+        var pic = new Picture(SceneKit.Shoot(fixture, host, "shared-mesh"));
+        var cam = LiveList<Camera>.Of(host)[0];
+        Raylib_cs.Color At(float x)
+        {
+            var s = cam.WorldToScreenPoint(new Vector3(x, 0, -0.75f));
+            return pic.AtScreen(s.X, s.Y);
+        }
+
+        var white = At(-3f);
+        var red = At(0f);
+        var blue = At(3f);
+        Assert.True(white.R > 180 && white.G > 180 && white.B > 180, $"white {white.R},{white.G},{white.B}");
+        Assert.True(red.R > 180 && red.G < 40 && red.B < 40, $"red {red.R},{red.G},{red.B}");
+        Assert.True(blue.B > 200 && blue.R < 40 && blue.G < 40, $"glowing blue {blue.R},{blue.G},{blue.B}");
+    }
+
     public static TheoryData<string> WorldDrawings => new() { "line", "sprite", "round sprite", "text", "debug line" };
 
     [WindowTheory]
