@@ -12,9 +12,17 @@ public static class Levels
     public static readonly Vector3 FarFieldCenter = new(0f, -0.21f, 76f);
     public static readonly Vector3 FarFieldSize = new(40f, 0.4f, 38f);
 
-    /// <summary>Plain meadow under and around the fields, so no view ever looks past the edge of the world.</summary>
-    public static readonly Vector3 SurroundCenter = new(0f, -0.45f, 50f);
-    public static readonly Vector3 SurroundSize = new(400f, 0.2f, 500f);
+    /// <summary>
+    /// Plain meadow round the fields, so no view ever looks past the edge of the world: four strips that
+    /// meet the fields' edges rather than one sheet under them, which would cost a second coat of pixels.
+    /// </summary>
+    public static readonly (Vector3 center, Vector3 size)[] Surround =
+    {
+        (new(-110f, -0.12f, 50f), new(180f, 0.2f, 500f)),  // left of the fields
+        (new(110f, -0.12f, 50f), new(180f, 0.2f, 500f)),   // right of them
+        (new(0f, -0.12f, -106.5f), new(40f, 0.2f, 187f)),  // behind the machine's start
+        (new(0f, -0.12f, 197.5f), new(40f, 0.2f, 205f)),   // beyond the far field
+    };
 
     public sealed record Theme(string name, Color accent, Color farField, TargetsCatalogue.Difficulty difficulty, int decorations);
 
@@ -46,8 +54,8 @@ public static class Levels
 
         ContentBuilder.Shape("Far Field", Mesh.cube, theme.farField, FarFieldCenter, FarFieldSize, t);
         // Only scenery: no collider, so soldiers never walk off onto it, and no shadow of its own to draw.
-        var surround = ContentBuilder.Shape("Surround", Mesh.cube, Look.Ground, SurroundCenter, SurroundSize, t);
-        surround.GetComponent<MeshRenderer>()!.castShadows = false;
+        foreach (var (center, size) in Surround)
+            ContentBuilder.Shape("Surround", Mesh.cube, Look.Ground, center, size, t).GetComponent<MeshRenderer>()!.castShadows = false;
         BuildNavigation(t);
         Decorate(t, theme);
         return level;
