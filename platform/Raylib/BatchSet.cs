@@ -44,6 +44,20 @@ internal sealed class BatchSet
         batch.Add(model);
     }
 
+    /// <summary>Each batch's instances nearest first, and the batches by their nearest instance.</summary>
+    public void SortNearestFirst(Vector3 eye)
+    {
+        for (int i = 0; i < active.Count; i++) active[i].SortNearestFirst(eye);
+        // A handful of batches: an insertion sort, stable and without garbage.
+        for (int i = 1; i < active.Count; i++)
+        {
+            var b = active[i];
+            int j = i - 1;
+            for (; j >= 0 && active[j].nearest > b.nearest; j--) active[j + 1] = active[j];
+            active[j + 1] = b;
+        }
+    }
+
     /// <summary>Opaque batches first (in their order), so blended ones draw over what is behind them.</summary>
     public void SortTransparentLast()
     {

@@ -14,6 +14,9 @@ internal sealed class RenderBatch
     public float width;
     public Matrix4x4[] transforms = new Matrix4x4[8];
     public int count;
+    /// <summary>Squared distance from the eye to the nearest instance, after <see cref="SortNearestFirst"/>.</summary>
+    public float nearest = float.PositiveInfinity;
+    private float[] depthKeys = new float[8];
 
     public void Add(in Matrix4x4 model)
     {
@@ -33,5 +36,21 @@ internal sealed class RenderBatch
             write++;
         }
         count = write;
+    }
+
+    /// <summary>
+    /// Puts the instances nearest to <paramref name="eye"/> first (by their origin): the rasteriser then
+    /// rejects hidden pixels by depth before shading them, instead of shading them and drawing over them.
+    /// </summary>
+    public void SortNearestFirst(Vector3 eye)
+    {
+        if (depthKeys.Length < transforms.Length) Array.Resize(ref depthKeys, transforms.Length);
+        for (int i = 0; i < count; i++)
+        {
+            ref var m = ref transforms[i];
+            depthKeys[i] = Vector3.DistanceSquared(new Vector3(m.M14, m.M24, m.M34), eye);
+        }
+        Array.Sort(depthKeys, transforms, 0, count);
+        nearest = count > 0 ? depthKeys[0] : float.PositiveInfinity;
     }
 }

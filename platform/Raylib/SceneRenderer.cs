@@ -101,7 +101,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             float aspect = height > 0 ? (float)width / height : 1f;
             proj = ViewMath.Perspective(camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane);
         }
-        Collect(host, camera is not null, Frustum.FromColumnMatrix(Matrix4x4.Multiply(proj, view)));
+        Collect(host, camera is not null, Frustum.FromColumnMatrix(Matrix4x4.Multiply(proj, view)), camera?.transform.position);
         breakdown?.Mark(FrameBreakdown.Collect);
 
         var light = FindLight(host);
@@ -159,7 +159,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// the camera's frustum can see; casters are all kept here, since an object off screen can still throw
     /// its shadow into view.
     /// </summary>
-    private void Collect(EngineHost host, bool cull, in Frustum frustum)
+    private void Collect(EngineHost host, bool cull, in Frustum frustum, Vector3? eye)
     {
         batches.Begin();
         stillCasters.Begin();
@@ -184,6 +184,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // Batched by mesh alone; blended materials keep their own batches, drawn after the opaque ones.
             batches.Add(mesh, material.color.a < 1f ? blendedKey : opaqueKey, false, model);
         }
+        if (eye.HasValue) batches.SortNearestFirst(eye.Value);
         batches.SortTransparentLast();
     }
 
