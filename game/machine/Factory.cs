@@ -184,15 +184,16 @@ public abstract class Factory : Behaviour
         if (products.Count == 0 || !other.CompareLayer(Layers.Soldier)) return;
         if (!other.TryGetComponentOnBody<Soldier>(out var soldier)) return;
         if (animator != null) animator!.SetTrigger(TriggerEquip);
-        StartCoroutine(Supply(soldier));
+        StartCoroutine(Supply(soldier, soldier.Life));
     }
 
-    private IEnumerator Supply(Soldier soldier)
+    // The soldier may die and be reused while the copy is on its way: only the life it passed in with gets it.
+    private IEnumerator Supply(Soldier soldier, int life)
     {
         yield return WaitTake;
         var data = PopFromStorage();
         yield return WaitEquip;
-        if (soldier != null && data.Id != null) soldier.AddProduct(data.Id!, data.Level);
+        if (soldier != null && soldier.Alive && soldier.Life == life && data.Id != null) soldier.AddProduct(data.Id!, data.Level);
     }
 
     /// <summary>Takes the oldest copy off the top of the stack; empty when nothing is stored.</summary>

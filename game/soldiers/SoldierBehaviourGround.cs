@@ -55,11 +55,15 @@ public class SoldierBehaviourGround : SoldierBehaviour<SBGroundData>
         character.MoveTo(new Vector3(r, 0f, position.Z + FallbackAhead));
         agent.isStopped = false;
         currentAction = Action.Move;
+        // A re-armed phase starts from nothing its last run left behind.
+        target = null;
+        currentEnemy = null;
+        lastAttack = 0f;
 
         maxSpeedMod = soldier.GetComponent<FloatValueListener>();
         if (maxSpeedMod != null)
         {
-            onSpeedModChanged = OnSpeedModChanged;
+            onSpeedModChanged ??= OnSpeedModChanged; // made once: a re-armed phase subscribes the same handlers
             maxSpeedMod!.onValueChanged.AddListener(onSpeedModChanged);
         }
         else
@@ -81,9 +85,9 @@ public class SoldierBehaviourGround : SoldierBehaviour<SBGroundData>
             }
         }
 
-        onTargetKilled = OnTargetKilled;
-        onDriveStarted = OnDriveStarted;
-        onTargetChosen = OnTargetChosen;
+        onTargetKilled ??= OnTargetKilled;
+        onDriveStarted ??= OnDriveStarted;
+        onTargetChosen ??= OnTargetChosen;
         var bus = EventBus.Instance;
         bus.Subscribe(onTargetKilled, 0f);
         bus.Subscribe(onDriveStarted, 0f);
