@@ -17,6 +17,12 @@ public class TargetEnemySlot : Behaviour
 
     protected override void Start()
     {
+        HideMarker();
+        Build();
+    }
+
+    private void HideMarker()
+    {
         var markers = GetComponentsInChildren<SpriteRenderer>();
         for (int i = 0; i < markers.Length; i++)
         {
@@ -24,7 +30,15 @@ public class TargetEnemySlot : Behaviour
             markers[i].enabled = false;
             break;
         }
+    }
 
+    /// <summary>
+    /// Makes and equips the defender now, once; its first frame does it otherwise. A level builds the outposts
+    /// it will place later this way, so placing them makes nothing new.
+    /// </summary>
+    public void Build()
+    {
+        if (enemy != null) return;
         var main = Main.Instance;
         if (main == null || main.Variables.conscript.enemyFab == null)
         {
