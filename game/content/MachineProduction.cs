@@ -49,6 +49,9 @@ public static class MachineProduction
     /// </summary>
     public const int PrewarmedSoldiers = 16;
 
+    /// <summary>Copies each factory makes of its first pattern while the level is built: a full stack.</summary>
+    public const int PrewarmedCopies = 5;
+
     /// <summary>Returned soldiers kept beyond this many are destroyed: the pool cannot grow without bound.</summary>
     public const int MaxPooledSoldiers = 48;
 
@@ -144,6 +147,7 @@ public static class MachineProduction
         var factory = f.gameObject.AddComponent<FactoryHelmet>();
         factory.productionAnimator = productionAnimator;
         factory.storageOffset = StorageOffset;
+        factory.prewarmedCopies = PrewarmedCopies;
     }
 
     public static SoldierFactory BuildHouse(Transform root, Products.Kinds kinds)

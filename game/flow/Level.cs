@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 
 /// <summary>
@@ -63,6 +62,10 @@ public class Level : Behaviour
     // fall (0 and 1), then left and right. Null once placed, or where the level has no such outpost.
     private readonly Target?[] prebuilt = new Target?[2 * TargetsPerLevel];
     private bool choosing;
+
+    // The choice overlay shows a moment after the choice starts; timed in Update rather than by a routine.
+    private bool overlayPending;
+    private double overlayAt;
     private int targetlevel;
     private FingerDownNotifier fingerDown = null!;
     private FingerUpdateNotifier fingerUpdate = null!;
@@ -177,6 +180,12 @@ public class Level : Behaviour
 
     protected override void Update()
     {
+        if (overlayPending && Time.timeAsDouble + 1e-6 >= overlayAt)
+        {
+            overlayPending = false;
+            // A tap in the moment before the overlay shows has already chosen: the overlay would never go away.
+            if (choosing) UiManager.Instance.ShowOverlay<ChooseTargetOverlay>(1);
+        }
         // Not while a drag runs: the dragged product may need its own slot or the nearest free one back.
         if (waitingPrize != null && !storingPrize && currentProduct == null) TryStoreWaitingPrize();
     }
@@ -301,18 +310,17 @@ public class Level : Behaviour
     private void AwardCompleted()
     {
         if (this == null) return;
-        if (targetlevel < TargetsPerLevel || Application.isEditor) StartCoroutine(ChooseTarget());
+        if (targetlevel < TargetsPerLevel || Application.isEditor) ChooseTarget();
         else UiManager.Instance.ShowPanel<GameOverPanel>();
     }
 
-    private IEnumerator ChooseTarget()
+    private void ChooseTarget()
     {
         EventBus.Instance.Raise(new CameraTransition { camera = LevelMode.ChooseTargetCamera, transition = CameraTransition.Transition.Blend });
         EventBus.Instance.Subscribe(onTargetChosen!, 0f);
         choosing = true;
-        yield return new WaitForSeconds(ChoiceOverlayDelay);
-        // A tap in the moment before the overlay shows has already chosen: the overlay would never go away.
-        if (choosing) UiManager.Instance.ShowOverlay<ChooseTargetOverlay>(1);
+        overlayPending = true;
+        overlayAt = Time.timeAsDouble + ChoiceOverlayDelay;
     }
 
     /// <summary>The first tap on an outpost during a choice: drive to it.</summary>

@@ -75,11 +75,13 @@ public class Soldier : Conscript
     }
 
     /// <summary>
-    /// Adds every phase now, switched off, so no phase switch of this soldier adds a component later (for
-    /// soldiers made ahead of play).
+    /// For soldiers made ahead of play: adds every phase now, switched off, and binds the animator, so no
+    /// phase switch adds a component and no first tick builds the animator's tables later.
     /// </summary>
-    internal void PreparePhases()
+    internal void PrepareAhead()
     {
+        // Bound now, at the pose it was made with, rather than at its first tick in play.
+        animator.Rebind();
         PreparePhase<SoldierBehaviourSpawn>();
         PreparePhase<SoldierBehaviourWaiting>();
         PreparePhase<SoldierBehaviorConveyor>();

@@ -51,7 +51,7 @@ public class SoldierFactory : Behaviour
         for (int i = pool.Count; i < prewarmedSoldiers && soldierFab != null; i++)
         {
             var soldier = MakeSoldier(transform.position, transform.rotation * SpawnTurn, transform.parent);
-            soldier.PreparePhases();
+            soldier.PrepareAhead();
             Return(soldier);
         }
         var main = Main.Instance;
