@@ -148,6 +148,18 @@ public class Level : Behaviour
         first.onTargetKilled.AddListener(onCurrentTargetKilled!);
         Prebuild(0, target1Left, target1Right);
         Prebuild(1, target2Left, target2Right);
+        PrewarmEffects();
+    }
+
+    /// <summary>The fighters' hit and death effects, made now so that the fights reuse them.</summary>
+    private void PrewarmEffects()
+    {
+        var main = Main.Instance;
+        if (main == null) return;
+        var fx = main.Variables.conscript;
+        var pool = ObjectPool.Of(EngineHost.Current!);
+        if (fx.hitFx != null) pool.Prewarm(fx.hitFx!, fx.pooledEffects, transform);
+        if (fx.deathFx != null) pool.Prewarm(fx.deathFx!, fx.pooledEffects, transform);
     }
 
     /// <summary>Builds a fall's two candidates with their defenders now, while the level is built, switched off.</summary>
@@ -275,14 +287,25 @@ public class Level : Behaviour
     private void StorePrize(Product prize, ProductSlot slot)
     {
         storingPrize = true;
+        storedPrize = prize;
+        storedSlot = slot;
         var t = prize.transform;
         var sequence = Tween.Sequence();
         sequence.Insert(0f, t.DOBlendableMoveBy(slot.transform.position - t.position, PrizeStoreSeconds).SetEase(Ease.Linear));
-        sequence.InsertCallback(PrizeStoreSeconds, () => PrizeArrived(prize, slot));
+        sequence.InsertCallback(PrizeStoreSeconds, onPrizeArrived ??= PrizeArrived);
     }
 
-    private void PrizeArrived(Product prize, ProductSlot slot)
+    // One prize flies at a time (storingPrize): its arrival reads these rather than a closure's copies.
+    private Product? storedPrize;
+    private ProductSlot? storedSlot;
+    private System.Action? onPrizeArrived;
+
+    private void PrizeArrived()
     {
+        var prize = storedPrize!;
+        var slot = storedSlot!;
+        storedPrize = null;
+        storedSlot = null;
         storingPrize = false;
         if (this == null || prize == null) return;
         if (slot != null && slot.TrySetProduct(prize))

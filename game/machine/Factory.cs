@@ -44,12 +44,12 @@ public abstract class Factory : Behaviour
     /// <summary>Copies made, switched off, when a pattern is set up with the level, so its first copies are reused ones.</summary>
     public int prewarmedCopies;
 
-    // Copies handed out go back here switched off and are made over as new ones, so steady production
-    // makes no garbage.
-    private readonly List<(Product copy, Product source)> free = new();
+    // Copies handed out go back here switched off, with their kind, and are made over as new copies of the
+    // next pattern of that kind (any level, any object), so steady production makes no garbage.
+    private readonly List<(Product copy, ProductId kind)> free = new();
 
-    // The pattern each stored copy was made from, index for index with products.
-    private readonly List<Product> sources = new();
+    // The kind of each stored copy, index for index with products.
+    private readonly List<ProductId> sources = new();
 
     private bool isProducing;
     private bool paused;
@@ -136,7 +136,7 @@ public abstract class Factory : Behaviour
         {
             var copy = Instantiate(pattern, st.position, transform.rotation, st);
             copy.gameObject.SetActive(false);
-            free.Add((copy, pattern));
+            free.Add((copy, pattern.Id));
         }
     }
 
@@ -191,12 +191,15 @@ public abstract class Factory : Behaviour
     {
         if (paused || slot == null || storage == null || !slot!.TryGetProductFab(out var pattern)) return;
         var st = storage!.transform;
-        var copy = TakeFreeCopy(pattern, st) ?? Instantiate(pattern, st.position, transform.rotation, st);
+        var reused = TakeFreeCopy(pattern, st);
+        var copy = reused ?? Instantiate(pattern, st.position, transform.rotation, st);
         copy.gameObject.SetActive(true);
         copy.Init(pattern.Level, false);
         copy.SetOutlineActive(false);
+        // Made from another pattern perhaps: its shown visual casts shadows as a placed pattern's does.
+        if (reused != null) copy.SetCastShadows(true);
         products.Insert(0, copy);
-        sources.Insert(0, pattern);
+        sources.Insert(0, pattern.Id);
         if (animate) AnimateStack();
         else PlaceStack();
     }
@@ -275,17 +278,17 @@ public abstract class Factory : Behaviour
     }
 
     /// <summary>
-    /// A handed-out copy of <paramref name="pattern"/>, placed as a new copy would be; null when none is
-    /// free. Copies of any other pattern are dropped: the pattern they were made from is gone from the slot.
+    /// A handed-out copy of <paramref name="pattern"/>'s kind, placed as a new copy would be; null when none
+    /// is free. Copies of any other kind are dropped: the slot holds a different kind now.
     /// </summary>
     private Product? TakeFreeCopy(Product pattern, Transform st)
     {
         Product? found = null;
         for (int i = free.Count - 1; i >= 0; i--)
         {
-            var (copy, source) = free[i];
+            var (copy, kind) = free[i];
             if (copy == null) free.RemoveAt(i); // went with its hierarchy
-            else if (!ReferenceEquals(source, pattern) || source == null)
+            else if (!ReferenceEquals(kind, pattern.Id))
             {
                 free.RemoveAt(i);
                 Destroy(copy.gameObject);
