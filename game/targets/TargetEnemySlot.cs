@@ -12,6 +12,9 @@ public class TargetEnemySlot : Behaviour
 
     private Enemy? enemy;
 
+    // Shared by every slot: each placed outpost's slots look for their marker once, on one thread.
+    private static readonly System.Collections.Generic.List<SpriteRenderer> Markers = new();
+
     /// <summary>The defender this slot made; null before its first frame.</summary>
     public Enemy? Enemy => enemy != null ? enemy : null;
 
@@ -23,13 +26,15 @@ public class TargetEnemySlot : Behaviour
 
     private void HideMarker()
     {
-        var markers = GetComponentsInChildren<SpriteRenderer>();
-        for (int i = 0; i < markers.Length; i++)
+        var markers = Markers;
+        GetComponentsInChildren(false, markers);
+        for (int i = 0; i < markers.Count; i++)
         {
             if (!markers[i].enabled) continue;
             markers[i].enabled = false;
             break;
         }
+        markers.Clear();
     }
 
     /// <summary>
