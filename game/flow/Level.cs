@@ -175,6 +175,8 @@ public class Level : Behaviour
         var outpost = Instantiate(template, transform.position, Quaternion.Identity, transform);
         var slots = outpost.GetComponentsInChildren<TargetEnemySlot>();
         for (int i = 0; i < slots.Length; i++) slots[i].Build();
+        // Its colliders join the physics world now, so they have their shapes when the outpost comes back on.
+        Physics.SyncTransforms();
         outpost.gameObject.SetActive(false);
         return outpost;
     }

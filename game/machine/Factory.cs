@@ -132,12 +132,11 @@ public abstract class Factory : Behaviour
     {
         if (storage == null || !slot!.TryGetProductFab(out var pattern)) return;
         var st = storage!.transform;
-        for (int i = 0; i < prewarmedCopies; i++)
-        {
-            var copy = Instantiate(pattern, st.position, transform.rotation, st);
-            copy.gameObject.SetActive(false);
-            free.Add((copy, pattern.Id));
-        }
+        int first = free.Count;
+        for (int i = 0; i < prewarmedCopies; i++) free.Add((Instantiate(pattern, st.position, transform.rotation, st), pattern.Id));
+        // Their colliders join the physics world first, so the copies come back on with their shapes.
+        Physics.SyncTransforms();
+        for (int i = first; i < free.Count; i++) free[i].copy.gameObject.SetActive(false);
     }
 
     /// <summary>Stops (true) or resumes (false) production; pausing cancels the running production. Stored copies stay.</summary>

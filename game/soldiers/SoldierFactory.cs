@@ -48,11 +48,19 @@ public class SoldierFactory : Behaviour
 
     protected override void Start()
     {
-        for (int i = pool.Count; i < prewarmedSoldiers && soldierFab != null; i++)
+        if (pool.Count < prewarmedSoldiers && soldierFab != null)
         {
-            var soldier = MakeSoldier(transform.position, transform.rotation * SpawnTurn, transform.parent);
-            soldier.PrepareAhead();
-            Return(soldier);
+            int count = prewarmedSoldiers - pool.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var soldier = MakeSoldier(transform.position, transform.rotation * SpawnTurn, transform.parent);
+                soldier.PrepareAhead();
+                prepared.Add(soldier);
+            }
+            // Their bodies join the physics world before they go to the pool, so they come back with their shapes.
+            Physics.SyncTransforms();
+            for (int i = 0; i < count; i++) Return(prepared[i]);
+            prepared.Clear();
         }
         var main = Main.Instance;
         if (main == null || main.TestVariables == null) return;
@@ -115,6 +123,9 @@ public class SoldierFactory : Behaviour
         soldiersMade++;
         return soldier;
     }
+
+    // The soldiers of a prewarm between their making and the pool; empty otherwise.
+    private readonly List<Soldier> prepared = new();
 
     /// <summary>Takes a soldier of this factory back: switched off under the spawn parent, or destroyed when the pool is full.</summary>
     internal void Return(Soldier soldier)

@@ -18,11 +18,13 @@ public class SteadyGarbageTests : IDisposable
     public const int MeasuredFrames = 7200;
 
     /// <summary>
-    /// The level reached, with room for the autoplayer's choices: what is left is made by each rebuilt level
-    /// (lists of the new level's objects growing to size, the particle buffers of its effects at their first
-    /// play, copies of a pattern the player swaps in) and by the physics now and then.
+    /// Not zero yet: the level reached is about 7 B per frame (about 9 B with the probe's own bookkeeping),
+    /// made in a few hundred of the frames by what each rebuilt level does for the first time (shapes of
+    /// colliders shown for the first time, animators bound at their first tick, lists of the new level's
+    /// objects growing to size) and by a few fights. The bound leaves room for the autoplayer's choices
+    /// and catches any return of per-spawn or per-fall garbage (those cost hundreds of bytes per frame).
     /// </summary>
-    public const double MostBytesPerFrame = 64;
+    public const double MostBytesPerFrame = 16;
 
     private readonly string saveDir = Directory.CreateTempSubdirectory("forgeline-garbage").FullName;
     private readonly ITestOutputHelper output;
