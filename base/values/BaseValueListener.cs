@@ -41,17 +41,22 @@ public abstract class BaseValueListener<T, TAsset> : Behaviour where TAsset : Ba
 
     public void OnValueChanged(T value) => onValueChanged.Invoke(value);
 
+    // Made once: each enable and disable hands the asset this same handler, so switching makes no garbage.
+    private System.Action<T>? forward;
+
+    private System.Action<T> Forward => forward ??= OnValueChanged;
+
     protected override void OnEnable() => Register();
 
     protected override void OnDisable() => Unregister();
 
     private void Register()
     {
-        if (value != null) value!.AddListener(OnValueChanged);
+        if (value != null) value!.AddListener(Forward);
     }
 
     private void Unregister()
     {
-        if (value != null) value!.RemoveListener(OnValueChanged);
+        if (value != null) value!.RemoveListener(Forward);
     }
 }

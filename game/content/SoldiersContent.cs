@@ -16,12 +16,16 @@ public static class SoldiersContent
         public AnimatorController controller = null!;
     }
 
+    /// <summary>Hit and death effects each level makes ahead: an autoplayed level shows at most about seven of either at once.</summary>
+    public const int PooledEffects = 12;
+
     /// <summary>Builds the soldier and its effects and fills the fighter settings of <paramref name="variables"/>.</summary>
     public static Set Install(Variables variables, Products.Kinds kinds, FloatValue? speedMod)
     {
         var set = Build(kinds, speedMod);
         variables.conscript.hitFx = set.hitFx;
         variables.conscript.deathFx = set.deathFx;
+        variables.conscript.pooledEffects = PooledEffects;
         variables.conscript.soldierMaxSpeed = SoldiersLook.WalkSpeed;
         variables.conscript.soldierMaxAcceleration = SoldiersLook.Acceleration;
         return set;

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 
 /// <summary>
@@ -58,7 +57,15 @@ public class Level : Behaviour
     private DriveSpline? driveSpline;
     private Target? target;
     private readonly System.Collections.Generic.List<Target> candidates = new();
+
+    // The candidates of each fall, built with the level and switched off until they are placed; index is the
+    // fall (0 and 1), then left and right. Null once placed, or where the level has no such outpost.
+    private readonly Target?[] prebuilt = new Target?[2 * TargetsPerLevel];
     private bool choosing;
+
+    // The choice overlay shows a moment after the choice starts; timed in Update rather than by a routine.
+    private bool overlayPending;
+    private double overlayAt;
     private int targetlevel;
     private FingerDownNotifier fingerDown = null!;
     private FingerUpdateNotifier fingerUpdate = null!;
@@ -139,10 +146,60 @@ public class Level : Behaviour
         SetCurrent(first);
         first.SetAsActiveTarget(true);
         first.onTargetKilled.AddListener(onCurrentTargetKilled!);
+        Prebuild(0, target1Left, target1Right);
+        Prebuild(1, target2Left, target2Right);
+        PrewarmEffects();
+    }
+
+    /// <summary>The fighters' hit and death effects, made now so that the fights reuse them.</summary>
+    private void PrewarmEffects()
+    {
+        var main = Main.Instance;
+        if (main == null) return;
+        var fx = main.Variables.conscript;
+        var pool = ObjectPool.Of(EngineHost.Current!);
+        if (fx.hitFx != null) pool.Prewarm(fx.hitFx!, fx.pooledEffects, transform);
+        if (fx.deathFx != null) pool.Prewarm(fx.deathFx!, fx.pooledEffects, transform);
+    }
+
+    /// <summary>Builds a fall's two candidates with their defenders now, while the level is built, switched off.</summary>
+    private void Prebuild(int fall, Target left, Target right)
+    {
+        prebuilt[2 * fall] = BuildCandidate(left);
+        prebuilt[2 * fall + 1] = BuildCandidate(right);
+    }
+
+    private Target? BuildCandidate(Target template)
+    {
+        if (template == null) return null;
+        var outpost = Instantiate(template, transform.position, Quaternion.Identity, transform);
+        var slots = outpost.GetComponentsInChildren<TargetEnemySlot>();
+        for (int i = 0; i < slots.Length; i++) slots[i].Build();
+        // Its colliders join the physics world now, so they have their shapes when the outpost comes back on.
+        Physics.SyncTransforms();
+        outpost.gameObject.SetActive(false);
+        return outpost;
+    }
+
+    /// <summary>The outpost built for this place, placed and switched on; a new copy when none was built (more falls than the level has).</summary>
+    private Target PlaceCandidate(int index, Target template, Vector3 position)
+    {
+        var outpost = index < prebuilt.Length ? prebuilt[index] : null;
+        if (outpost == null) return Instantiate(template, position, Quaternion.Identity, transform);
+        prebuilt[index] = null;
+        outpost!.transform.position = position;
+        outpost.gameObject.SetActive(true);
+        return outpost;
     }
 
     protected override void Update()
     {
+        if (overlayPending && Time.timeAsDouble + 1e-6 >= overlayAt)
+        {
+            overlayPending = false;
+            // A tap in the moment before the overlay shows has already chosen: the overlay would never go away.
+            if (choosing) UiManager.Instance.ShowOverlay<ChooseTargetOverlay>(1);
+        }
         // Not while a drag runs: the dragged product may need its own slot or the nearest free one back.
         if (waitingPrize != null && !storingPrize && currentProduct == null) TryStoreWaitingPrize();
     }
@@ -174,6 +231,7 @@ public class Level : Behaviour
 
         var left = targetlevel == 0 ? target1Left : target2Left;
         var right = targetlevel == 0 ? target1Right : target2Right;
+        int fall = targetlevel;
         targetlevel++;
 
         var origin = machine!.position;
@@ -184,8 +242,8 @@ public class Level : Behaviour
             driveSpline.transform.position = origin;
         }
         candidates.Clear();
-        if (left != null) candidates.Add(Instantiate(left, origin + new Vector3(-end.X, end.Y, end.Z + TargetDistance), Quaternion.Identity, transform));
-        if (right != null) candidates.Add(Instantiate(right, origin + new Vector3(end.X, end.Y, end.Z + TargetDistance), Quaternion.Identity, transform));
+        if (left != null) candidates.Add(PlaceCandidate(2 * fall, left, origin + new Vector3(-end.X, end.Y, end.Z + TargetDistance)));
+        if (right != null) candidates.Add(PlaceCandidate(2 * fall + 1, right, origin + new Vector3(end.X, end.Y, end.Z + TargetDistance)));
 
         AwardPrize(fallen);
     }
@@ -231,14 +289,25 @@ public class Level : Behaviour
     private void StorePrize(Product prize, ProductSlot slot)
     {
         storingPrize = true;
+        storedPrize = prize;
+        storedSlot = slot;
         var t = prize.transform;
         var sequence = Tween.Sequence();
         sequence.Insert(0f, t.DOBlendableMoveBy(slot.transform.position - t.position, PrizeStoreSeconds).SetEase(Ease.Linear));
-        sequence.InsertCallback(PrizeStoreSeconds, () => PrizeArrived(prize, slot));
+        sequence.InsertCallback(PrizeStoreSeconds, onPrizeArrived ??= PrizeArrived);
     }
 
-    private void PrizeArrived(Product prize, ProductSlot slot)
+    // One prize flies at a time (storingPrize): its arrival reads these rather than a closure's copies.
+    private Product? storedPrize;
+    private ProductSlot? storedSlot;
+    private System.Action? onPrizeArrived;
+
+    private void PrizeArrived()
     {
+        var prize = storedPrize!;
+        var slot = storedSlot!;
+        storedPrize = null;
+        storedSlot = null;
         storingPrize = false;
         if (this == null || prize == null) return;
         if (slot != null && slot.TrySetProduct(prize))
@@ -266,18 +335,17 @@ public class Level : Behaviour
     private void AwardCompleted()
     {
         if (this == null) return;
-        if (targetlevel < TargetsPerLevel || Application.isEditor) StartCoroutine(ChooseTarget());
+        if (targetlevel < TargetsPerLevel || Application.isEditor) ChooseTarget();
         else UiManager.Instance.ShowPanel<GameOverPanel>();
     }
 
-    private IEnumerator ChooseTarget()
+    private void ChooseTarget()
     {
         EventBus.Instance.Raise(new CameraTransition { camera = LevelMode.ChooseTargetCamera, transition = CameraTransition.Transition.Blend });
         EventBus.Instance.Subscribe(onTargetChosen!, 0f);
         choosing = true;
-        yield return new WaitForSeconds(ChoiceOverlayDelay);
-        // A tap in the moment before the overlay shows has already chosen: the overlay would never go away.
-        if (choosing) UiManager.Instance.ShowOverlay<ChooseTargetOverlay>(1);
+        overlayPending = true;
+        overlayAt = Time.timeAsDouble + ChoiceOverlayDelay;
     }
 
     /// <summary>The first tap on an outpost during a choice: drive to it.</summary>

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Collections.Generic;
 using System.Numerics;
 
@@ -24,9 +23,6 @@ public abstract class Factory : Behaviour
     public const float StackMoveSeconds = 0.2f;
     public const float StackMoveStagger = 0.03f;
 
-    private static readonly WaitForSeconds WaitTake = new(SupplyTakeDelay);
-    private static readonly WaitForSeconds WaitEquip = new(SupplyEquipDelay);
-
     /// <summary>Seconds per copy; fixed by the game, not a designer setting.</summary>
     public readonly float productionDuration = 2f;
 
@@ -45,17 +41,33 @@ public abstract class Factory : Behaviour
     /// <summary>Fixed by the game, not a designer setting.</summary>
     public readonly int storageMax = 5;
 
-    // Copies handed out go back here switched off and are made over as new ones, so steady production
-    // makes no garbage.
-    private readonly List<(Product copy, Product source)> free = new();
+    /// <summary>Copies made, switched off, when a pattern is set up with the level, so its first copies are reused ones.</summary>
+    public int prewarmedCopies;
 
-    // The pattern each stored copy was made from, index for index with products.
-    private readonly List<Product> sources = new();
+    // Copies handed out go back here switched off, with their kind, and are made over as new copies of the
+    // next pattern of that kind (any level, any object), so steady production makes no garbage.
+    private readonly List<(Product copy, ProductId kind)> free = new();
+
+    // The kind of each stored copy, index for index with products.
+    private readonly List<ProductId> sources = new();
 
     private bool isProducing;
     private bool paused;
-    private Coroutine? production;
-    private WaitForSeconds waitProduction = null!;
+
+    // Timers in Update rather than routines: a routine started every two seconds costs an object each time.
+    private double productionEndsAt;
+    private readonly List<HandOver> handOvers = new();
+
+    /// <summary>A copy on its way to a soldier: taken off the stack at one time, put on at a later one.</summary>
+    private struct HandOver
+    {
+        public Soldier soldier;
+        public int life;
+        public double takeAt;
+        public double equipAt;
+        public bool taken;
+        public ProductData data;
+    }
 
     protected int StorageCount => products.Count;
 
@@ -87,7 +99,14 @@ public abstract class Factory : Behaviour
         products = new List<Product>();
         isProducing = false;
         paused = false;
-        waitProduction = new WaitForSeconds(productionDuration);
+    }
+
+    // Switched off, it stops what it was doing, as a routine would: the production starts over and copies on
+    // their way are not handed out.
+    protected override void OnDisable()
+    {
+        CancelProduction();
+        handOvers.Clear();
     }
 
     protected override void OnDestroy()
@@ -101,7 +120,23 @@ public abstract class Factory : Behaviour
         if (id == null || id.Fab == null || slot == null) return;
         var copy = Instantiate(id.Fab, transform.position, transform.rotation, transform);
         copy.Init(level, false);
-        if (!slot!.TrySetProduct(copy)) Destroy(copy.gameObject); // an occupied slot that refuses keeps what it has
+        if (!slot!.TrySetProduct(copy))
+        {
+            Destroy(copy.gameObject); // an occupied slot that refuses keeps what it has
+            return;
+        }
+        PrewarmCopies();
+    }
+
+    private void PrewarmCopies()
+    {
+        if (storage == null || !slot!.TryGetProductFab(out var pattern)) return;
+        var st = storage!.transform;
+        int first = free.Count;
+        for (int i = 0; i < prewarmedCopies; i++) free.Add((Instantiate(pattern, st.position, transform.rotation, st), pattern.Id));
+        // Their colliders join the physics world first, so the copies come back on with their shapes.
+        Physics.SyncTransforms();
+        for (int i = first; i < free.Count; i++) free[i].copy.gameObject.SetActive(false);
     }
 
     /// <summary>Stops (true) or resumes (false) production; pausing cancels the running production. Stored copies stay.</summary>
@@ -113,23 +148,34 @@ public abstract class Factory : Behaviour
 
     protected override void Update()
     {
-        if (paused || slot == null || !slot!.IsOccupied || products.Count >= storageMax || isProducing) return;
-        production = StartCoroutine(Produce());
+        UpdateProduction();
+        // After the production: a copy taken off a full stack frees its place for the next frame's production.
+        if (handOvers.Count > 0) AdvanceHandOvers();
     }
 
-    private IEnumerator Produce()
+    private void UpdateProduction()
     {
+        if (isProducing)
+        {
+            // The copy lands in the first frame at or after the production's end; the next starts a frame later.
+            if (Due(productionEndsAt))
+            {
+                isProducing = false;
+                MakeCopy(animate: true);
+            }
+            return;
+        }
+        if (paused || slot == null || !slot!.IsOccupied || products.Count >= storageMax) return;
         isProducing = true;
+        productionEndsAt = Time.timeAsDouble + productionDuration;
         if (productionAnimator != null)
         {
             productionAnimator.SetFloat(ParamSpeedMod, 1f / productionDuration);
             productionAnimator.SetTrigger(TriggerProduce);
         }
-        yield return waitProduction;
-        isProducing = false;
-        production = null;
-        MakeCopy(animate: true);
     }
+
+    private static bool Due(double at) => Time.timeAsDouble + 1e-6 >= at;
 
     private void OnPatternRemoved() => CancelProduction();
 
@@ -137,8 +183,6 @@ public abstract class Factory : Behaviour
     {
         if (!isProducing) return;
         isProducing = false;
-        if (production != null) StopCoroutine(production);
-        production = null;
         if (productionAnimator != null) productionAnimator.SetTrigger(TriggerStop);
     }
 
@@ -146,12 +190,15 @@ public abstract class Factory : Behaviour
     {
         if (paused || slot == null || storage == null || !slot!.TryGetProductFab(out var pattern)) return;
         var st = storage!.transform;
-        var copy = TakeFreeCopy(pattern, st) ?? Instantiate(pattern, st.position, transform.rotation, st);
+        var reused = TakeFreeCopy(pattern, st);
+        var copy = reused ?? Instantiate(pattern, st.position, transform.rotation, st);
         copy.gameObject.SetActive(true);
         copy.Init(pattern.Level, false);
         copy.SetOutlineActive(false);
+        // Made from another pattern perhaps: its shown visual casts shadows as a placed pattern's does.
+        if (reused != null) copy.SetCastShadows(true);
         products.Insert(0, copy);
-        sources.Insert(0, pattern);
+        sources.Insert(0, pattern.Id);
         if (animate) AnimateStack();
         else PlaceStack();
     }
@@ -184,15 +231,32 @@ public abstract class Factory : Behaviour
         if (products.Count == 0 || !other.CompareLayer(Layers.Soldier)) return;
         if (!other.TryGetComponentOnBody<Soldier>(out var soldier)) return;
         if (animator != null) animator!.SetTrigger(TriggerEquip);
-        StartCoroutine(Supply(soldier));
+        handOvers.Add(new HandOver { soldier = soldier, life = soldier.Life, takeAt = Time.timeAsDouble + SupplyTakeDelay });
     }
 
-    private IEnumerator Supply(Soldier soldier)
+    /// <summary>Takes each waiting hand-over's copy off the stack when due, and puts it on its soldier a moment later.</summary>
+    private void AdvanceHandOvers()
     {
-        yield return WaitTake;
-        var data = PopFromStorage();
-        yield return WaitEquip;
-        if (soldier != null && data.Id != null) soldier.AddProduct(data.Id!, data.Level);
+        int kept = 0;
+        for (int i = 0; i < handOvers.Count; i++)
+        {
+            var h = handOvers[i];
+            if (!h.taken && Due(h.takeAt))
+            {
+                h.data = PopFromStorage();
+                h.taken = true;
+                h.equipAt = Time.timeAsDouble + SupplyEquipDelay;
+            }
+            else if (h.taken && Due(h.equipAt))
+            {
+                // The soldier may have died and been reused meanwhile: only the life that came in gets the copy.
+                var soldier = h.soldier;
+                if (soldier != null && soldier.Alive && soldier.Life == h.life && h.data.Id != null) soldier.AddProduct(h.data.Id!, h.data.Level);
+                continue;
+            }
+            handOvers[kept++] = h;
+        }
+        handOvers.RemoveRange(kept, handOvers.Count - kept);
     }
 
     /// <summary>Takes the oldest copy off the top of the stack; empty when nothing is stored.</summary>
@@ -213,17 +277,17 @@ public abstract class Factory : Behaviour
     }
 
     /// <summary>
-    /// A handed-out copy of <paramref name="pattern"/>, placed as a new copy would be; null when none is
-    /// free. Copies of any other pattern are dropped: the pattern they were made from is gone from the slot.
+    /// A handed-out copy of <paramref name="pattern"/>'s kind, placed as a new copy would be; null when none
+    /// is free. Copies of any other kind are dropped: the slot holds a different kind now.
     /// </summary>
     private Product? TakeFreeCopy(Product pattern, Transform st)
     {
         Product? found = null;
         for (int i = free.Count - 1; i >= 0; i--)
         {
-            var (copy, source) = free[i];
+            var (copy, kind) = free[i];
             if (copy == null) free.RemoveAt(i); // went with its hierarchy
-            else if (!ReferenceEquals(source, pattern) || source == null)
+            else if (!ReferenceEquals(kind, pattern.Id))
             {
                 free.RemoveAt(i);
                 Destroy(copy.gameObject);

@@ -54,9 +54,15 @@ public class Product : Behaviour
     /// </summary>
     public void SetCastShadows(bool shadows)
     {
-        foreach (var r in levels.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-            if (IsSwitchedOn(r.transform)) r.castShadows = shadows;
+        // A shared list: every product placed in a slot passes here, and the game runs on one thread.
+        var renderers = RendererScratch;
+        levels.GetComponentsInChildren(true, renderers);
+        for (int i = 0; i < renderers.Count; i++)
+            if (IsSwitchedOn(renderers[i].transform)) renderers[i].castShadows = shadows;
+        renderers.Clear();
     }
+
+    private static readonly List<MeshRenderer> RendererScratch = new();
 
     /// <summary>Every mesh renderer of the visuals, inactive ones included.</summary>
     public List<MeshRenderer> GetMeshRenderers() => new(levels.GetComponentsInChildren<MeshRenderer>(includeInactive: true));

@@ -1,10 +1,12 @@
+// Values, not objects: a phase switch passes its start data without making garbage.
+
 /// <summary>Start data of the spawn jump.</summary>
-public class SBSpawnData
+public struct SBSpawnData
 {
 }
 
 /// <summary>Start data of queueing on a waiting line.</summary>
-public class SBWaitingData
+public struct SBWaitingData
 {
     public enum WaitingLinePosition
     {
@@ -12,17 +14,17 @@ public class SBWaitingData
         Next = 1,
     }
 
-    public WaitingLine WaitingLine = null!;
+    public WaitingLine WaitingLine;
     public WaitingLinePosition Position;
 }
 
 /// <summary>Start data of riding a conveyor.</summary>
-public class SBConveyorData
+public struct SBConveyorData
 {
-    public Conveyor Conveyor = null!;
+    public Conveyor Conveyor;
 }
 
 /// <summary>Start data of the ground phase.</summary>
-public class SBGroundData
+public struct SBGroundData
 {
 }

@@ -26,6 +26,9 @@ public class SoldierBehaviorConveyor : SoldierBehaviour<SBConveyorData>
     {
         this.soldier = soldier;
         currentState = State.OnConveyor;
+        jumpVelocity = Vector3.Zero;
+        jumpGravity = Vector3.Zero;
+        SplinePercent = 0.0;
         conveyor = data.Conveyor;
         conveyor.AddSoldier(this);
         soldier.Animator.SetFloat(AnimFloat_MoveSpeed, 0f);

@@ -41,6 +41,16 @@ public class SoldierBehaviourGround : SoldierBehaviour<SBGroundData>
     internal float MaxWalkSpeedStd => maxWalkSpeedStd;
     internal float MaxAccelerationStd => maxAccelerationStd;
 
+    // The handlers are made with the component (for a prepared soldier: while its level is built), and
+    // every run of the phase subscribes these same ones.
+    protected override void Awake()
+    {
+        onSpeedModChanged = OnSpeedModChanged;
+        onTargetKilled = OnTargetKilled;
+        onDriveStarted = OnDriveStarted;
+        onTargetChosen = OnTargetChosen;
+    }
+
     public override void Init(Soldier soldier, SBGroundData data)
     {
         this.soldier = soldier;
@@ -55,12 +65,15 @@ public class SoldierBehaviourGround : SoldierBehaviour<SBGroundData>
         character.MoveTo(new Vector3(r, 0f, position.Z + FallbackAhead));
         agent.isStopped = false;
         currentAction = Action.Move;
+        // A re-armed phase starts from nothing its last run left behind.
+        target = null;
+        currentEnemy = null;
+        lastAttack = 0f;
 
         maxSpeedMod = soldier.GetComponent<FloatValueListener>();
         if (maxSpeedMod != null)
         {
-            onSpeedModChanged = OnSpeedModChanged;
-            maxSpeedMod!.onValueChanged.AddListener(onSpeedModChanged);
+            maxSpeedMod!.onValueChanged.AddListener(onSpeedModChanged!);
         }
         else
         {
@@ -81,13 +94,10 @@ public class SoldierBehaviourGround : SoldierBehaviour<SBGroundData>
             }
         }
 
-        onTargetKilled = OnTargetKilled;
-        onDriveStarted = OnDriveStarted;
-        onTargetChosen = OnTargetChosen;
         var bus = EventBus.Instance;
-        bus.Subscribe(onTargetKilled, 0f);
-        bus.Subscribe(onDriveStarted, 0f);
-        bus.Subscribe(onTargetChosen, 0f);
+        bus.Subscribe(onTargetKilled!, 0f);
+        bus.Subscribe(onDriveStarted!, 0f);
+        bus.Subscribe(onTargetChosen!, 0f);
     }
 
     protected override void Update()

@@ -23,6 +23,9 @@ public class SoldierBehaviourWaiting : SoldierBehaviour<SBWaitingData>
     {
         this.soldier = soldier;
         currentState = State.InLine;
+        jumpVelocity = Vector3.Zero;
+        jumpGravity = Vector3.Zero;
+        SplinePercent = 0.0;
         waitingLine = data.WaitingLine;
         if (data.Position == SBWaitingData.WaitingLinePosition.Next) waitingLine.AddSoldierNextInLine(this);
         else waitingLine.AddSolderOnStart(this);

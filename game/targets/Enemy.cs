@@ -42,6 +42,8 @@ public class Enemy : Conscript
 
         if (currentState == State.Idle || currentSoldier == null || !currentSoldier!.Alive)
         {
+            // A dead soldier goes back to its factory and comes back to life on the belt: never strike it there.
+            currentSoldier = null;
             if (TryFindNewSoldier(out var found))
             {
                 currentState = State.Fighting;

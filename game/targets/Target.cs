@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Collections.Generic;
 
 /// <summary>
@@ -24,6 +23,10 @@ public class Target : Behaviour, IFightTarget
     private readonly List<Enemy> enemies = new();
     private bool active;
     private bool alive;
+
+    // The fall is timed in Update: a routine per fall would cost its objects each time.
+    private bool falling;
+    private double fallsAt;
 
     public Product Prize => currentPrize;
 
@@ -55,6 +58,13 @@ public class Target : Behaviour, IFightTarget
 
     protected override void Update()
     {
+        if (falling)
+        {
+            if (Time.timeAsDouble + 1e-6 < fallsAt) return;
+            falling = false;
+            onTargetKilled.Invoke();
+            return;
+        }
         if (!active || !alive || enemies.Count == 0) return;
         for (int i = 0; i < enemies.Count; i++)
             if (enemies[i] != null && enemies[i].Alive) return;
@@ -99,12 +109,14 @@ public class Target : Behaviour, IFightTarget
         if (pedestal != null) pedestal.DOMoveY(PedestalDownHeight, PedestalDownSeconds).SetEase(Ease.Linear);
     }
 
-    /// <summary>Starts the fall at once, whatever the defenders' state.</summary>
-    public void Kill() => StartCoroutine(KillCo());
-
-    private IEnumerator KillCo()
+    /// <summary>Starts the fall at once, whatever the defenders' state: it is over <see cref="FallDelay"/> later, once.</summary>
+    public void Kill()
     {
-        yield return new WaitForSeconds(FallDelay);
-        onTargetKilled.Invoke();
+        if (falling) return;
+        falling = true;
+        fallsAt = Time.timeAsDouble + FallDelay;
     }
+
+    // An outpost switched off in the middle of its fall never finishes it, as a stopped routine would not.
+    protected override void OnDisable() => falling = false;
 }

@@ -12,19 +12,38 @@ public class TargetEnemySlot : Behaviour
 
     private Enemy? enemy;
 
+    // Shared by every slot: each placed outpost's slots look for their marker once, on one thread.
+    private static readonly System.Collections.Generic.List<SpriteRenderer> Markers = new();
+
     /// <summary>The defender this slot made; null before its first frame.</summary>
     public Enemy? Enemy => enemy != null ? enemy : null;
 
     protected override void Start()
     {
-        var markers = GetComponentsInChildren<SpriteRenderer>();
-        for (int i = 0; i < markers.Length; i++)
+        HideMarker();
+        Build();
+    }
+
+    private void HideMarker()
+    {
+        var markers = Markers;
+        GetComponentsInChildren(false, markers);
+        for (int i = 0; i < markers.Count; i++)
         {
             if (!markers[i].enabled) continue;
             markers[i].enabled = false;
             break;
         }
+        markers.Clear();
+    }
 
+    /// <summary>
+    /// Makes and equips the defender now, once; its first frame does it otherwise. A level builds the outposts
+    /// it will place later this way, so placing them makes nothing new.
+    /// </summary>
+    public void Build()
+    {
+        if (enemy != null) return;
         var main = Main.Instance;
         if (main == null || main.Variables.conscript.enemyFab == null)
         {

@@ -14,7 +14,8 @@ public class TargetTapInput : Behaviour
     private FingerUpNotifier fingerUp = null!;
     private int pressedFinger = NoFinger;
 
-    protected override void Start()
+    // On waking rather than at the first frame: an outpost built ahead of play has them before it is placed.
+    protected override void Awake()
     {
         fingerDown = gameObject.AddComponent<FingerDownNotifier>();
         fingerUp = gameObject.AddComponent<FingerUpNotifier>();

@@ -243,6 +243,36 @@ public sealed class Animator : Behaviour
         EnsureBound();
     }
 
+    /// <summary>
+    /// Back to how a fresh copy starts: every parameter at its default, the default state from its start,
+    /// no transition, and the driven transforms at their rest pose. For objects that are reused.
+    /// </summary>
+    public void ResetToDefaults()
+    {
+        if (!EnsureBound()) return;
+        var ps = boundController!.parameters;
+        for (int i = 0; i < values.Length && i < ps.Count; i++)
+        {
+            var p = ps[i];
+            values[i] = new ParameterValue { type = p.type, f = p.defaultFloat, i = p.defaultInt, b = p.defaultBool };
+        }
+        current = boundController.defaultState;
+        currentTime = 0f;
+        next = null;
+        nextTime = 0f;
+        transitionElapsed = 0f;
+        transitionDuration = 0f;
+        for (int t = 0; t < targets.Length; t++)
+        {
+            ref var target = ref targets[t];
+            var tr = target.transform;
+            if (tr.isDestroyed) continue;
+            if (target.position) tr.localPosition = target.restPosition;
+            if (target.rotation) tr.localRotation = Quat.Euler(target.restEuler.X, target.restEuler.Y, target.restEuler.Z);
+            if (target.scale) tr.localScale = target.restScale;
+        }
+    }
+
     // ---- lifecycle ----
 
     protected override void OnEnable() => EngineHost.Require().GetService<AnimationService>().Add(this);

@@ -14,7 +14,22 @@ public sealed class EngineEvent : ICopyable
     private readonly List<Action> listeners = new();
     private readonly List<Action> persistent = new();
     private Action[] snapshot = Array.Empty<Action>();
+    private int snapshotCount;
+    private int invoking;
     private bool dirty;
+
+    // The listeners as of the call, reused while no call is iterating it and it is large enough: a listener
+    // added or removed makes no garbage once the event has seen its largest number of listeners.
+    private void TakeSnapshot()
+    {
+        int count = persistent.Count + listeners.Count;
+        if (invoking > 0 || snapshot.Length < count) snapshot = new Action[count];
+        else System.Array.Clear(snapshot, count, snapshot.Length - count);
+        persistent.CopyTo(snapshot, 0);
+        listeners.CopyTo(snapshot, persistent.Count);
+        snapshotCount = count;
+        dirty = false;
+    }
 
     public void AddListener(Action listener)
     {
@@ -25,8 +40,21 @@ public sealed class EngineEvent : ICopyable
     /// <summary>Removes every registration of the listener (run-time and persistent).</summary>
     public void RemoveListener(Action listener)
     {
-        if (listeners.RemoveAll(l => l.Equals(listener)) > 0) dirty = true;
-        if (persistent.RemoveAll(l => l.Equals(listener)) > 0) dirty = true;
+        if (RemoveFrom(listeners, listener)) dirty = true;
+        if (RemoveFrom(persistent, listener)) dirty = true;
+    }
+
+    // A plain loop: a predicate would capture the listener and make garbage on every removal.
+    private static bool RemoveFrom(List<Action> list, Action listener)
+    {
+        bool removed = false;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (!list[i].Equals(listener)) continue;
+            list.RemoveAt(i);
+            removed = true;
+        }
+        return removed;
     }
 
     /// <summary>Wires a listener as designer data: it is copied with the object that owns this event.</summary>
@@ -46,24 +74,28 @@ public sealed class EngineEvent : ICopyable
 
     public void Invoke()
     {
-        if (dirty)
+        if (dirty) TakeSnapshot();
+        var calls = snapshot;
+        int count = snapshotCount;
+        invoking++;
+        try
         {
-            var all = new Action[persistent.Count + listeners.Count];
-            persistent.CopyTo(all, 0);
-            listeners.CopyTo(all, persistent.Count);
-            snapshot = all;
-            dirty = false;
+            for (int i = 0; i < count; i++)
+            {
+                var l = calls[i];
+                try
+                {
+                    l();
+                }
+                catch (Exception e)
+                {
+                    Debug.LogException(e, l.Target as Object);
+                }
+            }
         }
-        foreach (var l in snapshot)
+        finally
         {
-            try
-            {
-                l();
-            }
-            catch (Exception e)
-            {
-                Debug.LogException(e, l.Target as Object);
-            }
+            invoking--;
         }
     }
 
@@ -82,7 +114,22 @@ public sealed class EngineEvent<T> : ICopyable
     private readonly List<Action<T>> listeners = new();
     private readonly List<Action<T>> persistent = new();
     private Action<T>[] snapshot = Array.Empty<Action<T>>();
+    private int snapshotCount;
+    private int invoking;
     private bool dirty;
+
+    // The listeners as of the call, reused while no call is iterating it and it is large enough: a listener
+    // added or removed makes no garbage once the event has seen its largest number of listeners.
+    private void TakeSnapshot()
+    {
+        int count = persistent.Count + listeners.Count;
+        if (invoking > 0 || snapshot.Length < count) snapshot = new Action<T>[count];
+        else System.Array.Clear(snapshot, count, snapshot.Length - count);
+        persistent.CopyTo(snapshot, 0);
+        listeners.CopyTo(snapshot, persistent.Count);
+        snapshotCount = count;
+        dirty = false;
+    }
 
     public void AddListener(Action<T> listener)
     {
@@ -92,8 +139,21 @@ public sealed class EngineEvent<T> : ICopyable
 
     public void RemoveListener(Action<T> listener)
     {
-        if (listeners.RemoveAll(l => l.Equals(listener)) > 0) dirty = true;
-        if (persistent.RemoveAll(l => l.Equals(listener)) > 0) dirty = true;
+        if (RemoveFrom(listeners, listener)) dirty = true;
+        if (RemoveFrom(persistent, listener)) dirty = true;
+    }
+
+    // A plain loop: a predicate would capture the listener and make garbage on every removal.
+    private static bool RemoveFrom(List<Action<T>> list, Action<T> listener)
+    {
+        bool removed = false;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (!list[i].Equals(listener)) continue;
+            list.RemoveAt(i);
+            removed = true;
+        }
+        return removed;
     }
 
     public void AddPersistentListener(Action<T> listener)
@@ -112,24 +172,28 @@ public sealed class EngineEvent<T> : ICopyable
 
     public void Invoke(T arg)
     {
-        if (dirty)
+        if (dirty) TakeSnapshot();
+        var calls = snapshot;
+        int count = snapshotCount;
+        invoking++;
+        try
         {
-            var all = new Action<T>[persistent.Count + listeners.Count];
-            persistent.CopyTo(all, 0);
-            listeners.CopyTo(all, persistent.Count);
-            snapshot = all;
-            dirty = false;
+            for (int i = 0; i < count; i++)
+            {
+                var l = calls[i];
+                try
+                {
+                    l(arg);
+                }
+                catch (Exception e)
+                {
+                    Debug.LogException(e, l.Target as Object);
+                }
+            }
         }
-        foreach (var l in snapshot)
+        finally
         {
-            try
-            {
-                l(arg);
-            }
-            catch (Exception e)
-            {
-                Debug.LogException(e, l.Target as Object);
-            }
+            invoking--;
         }
     }
 

@@ -41,6 +41,38 @@ public sealed class ObjectPool : EngineService
         return copy;
     }
 
+    /// <summary>
+    /// Makes switched-off copies of <paramref name="template"/> under <paramref name="parent"/> until the pool
+    /// holds <paramref name="count"/> of them there, so the first spawns of play reuse rather than copy (call
+    /// it while a level is built). Copies elsewhere do not count: they may go with a hierarchy that is being
+    /// destroyed. Copies go with their parent when it is destroyed.
+    /// </summary>
+    public void Prewarm(GameObject template, int count, Transform? parent)
+    {
+        if (!copies.TryGetValue(template, out var list))
+        {
+            list = new List<GameObject>();
+            copies.Add(template, list);
+        }
+        list.RemoveAll(static go => go.isDestroyed);
+        int there = 0;
+        for (int i = 0; i < list.Count; i++)
+            if (parent is null ? list[i].transform.parent is null : list[i].transform.IsChildOf(parent)) there++;
+        for (; there < count; there++)
+        {
+            var copy = Object.Instantiate(template, Vector3.Zero, Quaternion.Identity, parent);
+            copy.SetActive(false);
+            list.Add(copy);
+        }
+    }
+
     /// <summary>Copies made of <paramref name="template"/> that still exist (in use or free).</summary>
-    public int CountOf(GameObject template) => copies.TryGetValue(template, out var list) ? list.Count : 0;
+    public int CountOf(GameObject template)
+    {
+        if (!copies.TryGetValue(template, out var list)) return 0;
+        int alive = 0;
+        for (int i = 0; i < list.Count; i++)
+            if (!list[i].isDestroyed) alive++;
+        return alive;
+    }
 }

@@ -168,6 +168,15 @@ public sealed partial class ParticleSystem : Behaviour
 
     // ---- lifecycle ----
 
+    // Room for the bursts up front, when the copy is made: a pooled effect's first play makes no garbage.
+    protected override void Awake()
+    {
+        float burst = 0f;
+        var bursts = emissionModule.bursts;
+        for (int i = 0; i < bursts.Length; i++) burst += Math.Max(0f, Math.Max(bursts[i].count.min, bursts[i].count.max));
+        if (burst > 0f) EnsureCapacity(Math.Min(MaxParticles, Math.Max(InitialCapacity, (int)MathF.Ceiling(burst))));
+    }
+
     protected override void OnEnable()
     {
         var host = EngineHost.Require();

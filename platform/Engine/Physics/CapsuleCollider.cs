@@ -12,7 +12,7 @@ public sealed class CapsuleCollider : Collider
     public float height = 2f;
     public int direction = 1;
 
-    internal override RigidBodyShape CreatePrimitive(Vector3 scale, out Vector3 localCenter, out Quaternion axisRotation)
+    internal override RigidBodyShape CreatePrimitive(Vector3 scale, RigidBodyShape? reuse, out Vector3 localCenter, out Quaternion axisRotation)
     {
         localCenter = center;
         var s = Vector3.Abs(scale);
@@ -39,6 +39,12 @@ public sealed class CapsuleCollider : Collider
         // A height below the two caps leaves a sphere, as capsule colliders usually behave.
         float cylinder = MathF.Max(0f, MathF.Abs(height) * axisScale - 2f * r);
         if (!float.IsFinite(cylinder)) cylinder = 0f;
+        if (reuse is CapsuleShape capsule)
+        {
+            capsule.Radius = r;
+            capsule.Length = cylinder;
+            return capsule;
+        }
         return new CapsuleShape(r, cylinder);
     }
 }

@@ -56,12 +56,16 @@ public abstract class Collider : Behaviour
         return null;
     }
 
+    /// <summary>The shape this collider had when it left the world, kept so that coming back makes none.</summary>
+    internal RigidBodyShape? spareShape;
+
     /// <summary>
     /// Makes the Jitter primitive for the given absolute world scale, centred at the primitive's origin;
     /// <paramref name="localCenter"/> (unscaled, in the collider's local space) and
-    /// <paramref name="axisRotation"/> place it on the object.
+    /// <paramref name="axisRotation"/> place it on the object. A <paramref name="reuse"/> of the right kind
+    /// (not in any body) is resized and returned instead of a new one.
     /// </summary>
-    internal abstract RigidBodyShape CreatePrimitive(Vector3 scale, out Vector3 localCenter, out Quaternion axisRotation);
+    internal abstract RigidBodyShape CreatePrimitive(Vector3 scale, RigidBodyShape? reuse, out Vector3 localCenter, out Quaternion axisRotation);
 
     internal static float Positive(float value) => value > 1e-4f && float.IsFinite(value) ? value : 1e-4f;
 

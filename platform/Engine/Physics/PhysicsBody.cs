@@ -14,9 +14,12 @@ namespace Engine;
 internal sealed class PhysicsBody
 {
     public readonly RigidBody body;
-    public readonly Rigidbody? owner;
-    public readonly Transform transform;
+    public Rigidbody? owner;
+    public Transform transform;
     public readonly List<Collider> colliders = new(1);
+
+    /// <summary>Whether the world listens to this Jitter body's contacts (once, for its whole existence).</summary>
+    public bool subscribed;
 
     /// <summary>The transform version last copied to or from the body.</summary>
     public int syncedVersion;
@@ -34,6 +37,40 @@ internal sealed class PhysicsBody
         this.owner = owner;
         this.transform = transform;
         body.Tag = this;
+    }
+
+    /// <summary>
+    /// Makes a parked body serve <paramref name="newOwner"/> (or a static collider) as a new one would: no
+    /// shapes, at rest, awake, nothing remembered of its last use.
+    /// </summary>
+    public void Rebind(Rigidbody? newOwner, Transform newTransform)
+    {
+        owner = newOwner;
+        transform = newTransform;
+        colliders.Clear();
+        syncedVersion = 0;
+        syncedScale = default;
+        writtenPosition = default;
+        writtenOrientation = default;
+        appliedDrag = appliedAngularDrag = appliedStep = -1f;
+        index = -1; // parked at rest, static: the caller sets the motion it needs
+        body.ClearContactCache();
+        body.SetActivationState(true);
+    }
+
+    /// <summary>Out of use: a static body without shapes that touches nothing, holding on to no object.</summary>
+    public void Park()
+    {
+        if (body.MotionType != MotionType.Static)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.MotionType = MotionType.Static;
+        }
+        body.ClearContactCache();
+        owner = null;
+        transform = null!;
+        colliders.Clear();
     }
 
     public bool isStatic => owner is null;

@@ -24,6 +24,9 @@ public sealed class PhysicsWorld : EngineService
     private readonly List<Collider> pending = new(64);
     private readonly List<Collider> scratch = new(8);
 
+    // Jitter bodies out of use, kept so that objects switched off and on again (pooled copies) make none.
+    private readonly Stack<PhysicsBody> spareBodies = new(16);
+
     /// <summary>Acceleration of every body that uses gravity.</summary>
     public Vector3 gravity = new(0f, -9.81f, 0f);
 
@@ -154,8 +157,8 @@ public sealed class PhysicsWorld : EngineService
     {
         rb.world = this;
         if (rb.body is not null) return;
-        var body = jitter.CreateRigidBody();
-        var pb = new PhysicsBody(body, rb, rb.transform);
+        var pb = TakeBody(rb, rb.transform);
+        var body = pb.body;
         rb.body = pb;
         AddBody(pb);
         body.MotionType = rb.motionType;
@@ -222,14 +225,15 @@ public sealed class PhysicsWorld : EngineService
         }
         else
         {
-            var body = jitter.CreateRigidBody();
-            pb = new PhysicsBody(body, null, c.transform);
+            pb = TakeBody(null, c.transform);
+            var body = pb.body;
             body.MotionType = MotionType.Static;
             pb.syncedScale = c.transform.lossyScale;
             pb.TeleportFromTransform();
             AddBody(pb);
         }
-        var shape = BuildShape(c, pb);
+        var shape = BuildShape(c, pb, c.spareShape);
+        c.spareShape = null;
         c.shape = shape;
         c.body = pb;
         pb.colliders.Add(c);
@@ -243,6 +247,7 @@ public sealed class PhysicsWorld : EngineService
         if (c.shape is not null && pb.body.IsValid) pb.body.RemoveShape(c.shape, MassInertiaUpdateMode.Preserve);
         pb.colliders.Remove(c);
         c.body = null;
+        c.spareShape = c.shape; // out of every body now: the collider's next attach resizes it
         c.shape = null;
         if (pb.owner is null)
         {
@@ -257,18 +262,20 @@ public sealed class PhysicsWorld : EngineService
         for (int i = 0; i < pb.colliders.Count; i++)
         {
             var c = pb.colliders[i];
+            // Resized in place (out of the body meanwhile): a body that grows or shrinks makes no new shapes.
             pb.body.RemoveShape(c.shape!, MassInertiaUpdateMode.Preserve);
-            c.shape = BuildShape(c, pb);
+            c.shape = BuildShape(c, pb, c.shape);
             pb.body.AddShape(c.shape, MassInertiaUpdateMode.Preserve);
         }
         if (pb.owner is not null) pb.ApplyMass();
     }
 
     /// <summary>The collider's primitive, placed relative to the body's transform (which has no scale in Jitter).</summary>
-    private static RigidBodyShape BuildShape(Collider c, PhysicsBody pb)
+    private static RigidBodyShape BuildShape(Collider c, PhysicsBody pb, RigidBodyShape? previous)
     {
         var ct = c.transform;
-        var primitive = c.CreatePrimitive(ct.lossyScale, out var center, out var axis);
+        var placed = previous as TransformedShape;
+        var primitive = c.CreatePrimitive(ct.lossyScale, placed is not null ? placed.OriginalShape : previous, out var center, out var axis);
         Vector3 localPos;
         Quaternion localRot;
         if (ReferenceEquals(ct, pb.transform))
@@ -286,14 +293,35 @@ public sealed class PhysicsWorld : EngineService
         bool turned = MathF.Abs(MathF.Abs(localRot.W) - 1f) > 1e-6f;
         if (!offset && !turned) return primitive;
         var matrix = JMatrix.CreateFromQuaternion(localRot.ToJ());
+        if (placed is not null && ReferenceEquals(placed.OriginalShape, primitive))
+        {
+            placed.Translation = localPos.ToJ();
+            placed.Transformation = matrix;
+            return placed;
+        }
         return new TransformedShape(primitive, localPos.ToJ(), matrix);
+    }
+
+    /// <summary>A parked Jitter body made ready for its new user, or a new one.</summary>
+    private PhysicsBody TakeBody(Rigidbody? owner, Transform transform)
+    {
+        while (spareBodies.Count > 0)
+        {
+            var spare = spareBodies.Pop();
+            if (!spare.body.IsValid) continue;
+            spare.Rebind(owner, transform);
+            return spare;
+        }
+        return new PhysicsBody(jitter.CreateRigidBody(), owner, transform);
     }
 
     private void AddBody(PhysicsBody pb)
     {
         pb.index = bodies.Count;
         bodies.Add(pb);
+        if (pb.subscribed) return;
         pb.body.BeginCollide += contacts.beginCollide;
+        pb.subscribed = true;
     }
 
     private void RemoveBody(PhysicsBody pb)
@@ -305,7 +333,10 @@ public sealed class PhysicsWorld : EngineService
         bodies[i].index = i;
         bodies.RemoveAt(last);
         pb.index = -1;
-        pb.body.BeginCollide -= contacts.beginCollide;
-        if (pb.body.IsValid) jitter.Remove(pb.body);
+        if (!pb.body.IsValid) return;
+        // Kept in the world, shapeless and static, for the next body that is needed.
+        for (int s = pb.body.Shapes.Count - 1; s >= 0; s--) pb.body.RemoveShape(pb.body.Shapes[s], MassInertiaUpdateMode.Preserve);
+        pb.Park();
+        spareBodies.Push(pb);
     }
 }

@@ -242,5 +242,8 @@ public sealed class Rigidbody : Behaviour
     protected override void OnDisable()
     {
         if (world is not null) world.Unregister(this);
+        // A move or push asked for before the body left the world must not replay when it comes back.
+        hasMoveTarget = hasRotationTarget = movedLastStep = false;
+        pendingVelocityChange = Vector3.Zero;
     }
 }

@@ -10,11 +10,17 @@ public sealed class SphereCollider : Collider
     public Vector3 center;
     public float radius = 0.5f;
 
-    internal override RigidBodyShape CreatePrimitive(Vector3 scale, out Vector3 localCenter, out Quaternion axisRotation)
+    internal override RigidBodyShape CreatePrimitive(Vector3 scale, RigidBodyShape? reuse, out Vector3 localCenter, out Quaternion axisRotation)
     {
         localCenter = center;
         axisRotation = Quaternion.Identity;
         var s = Vector3.Abs(scale);
-        return new SphereShape(Positive(MathF.Abs(radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z))));
+        float r = Positive(MathF.Abs(radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
+        if (reuse is SphereShape sphere)
+        {
+            sphere.Radius = r;
+            return sphere;
+        }
+        return new SphereShape(r);
     }
 }

@@ -53,6 +53,34 @@ public class AnimatorTests : HostTest
     private bool InState(Animator a, string name) => a.GetCurrentAnimatorStateInfo(0).IsName(name);
 
     [Fact]
+    public void Reset_to_defaults_brings_back_the_parameters_the_default_state_and_the_rest_pose()
+    {
+        var (a, arm) = MakeFighter(MakeController());
+        a.SetFloat("MoveSpeed", 2f);
+        a.SetBool("Pressed", true);
+        a.SetFloat("SpeedMod", 3f);
+        Frame(20);
+        Assert.True(InState(a, "Walk"));
+        a.SetTrigger("Attack");
+        Frame(5);
+        Assert.True(InState(a, "Attack"));
+        Assert.NotEqual(0.5f, arm.localPosition.X + arm.localPosition.Y); // the clip moved the arm off its rest
+
+        a.ResetToDefaults();
+        Assert.True(InState(a, "Idle"));
+        Assert.False(a.IsInTransition());
+        Assert.Equal(0f, a.GetFloat("MoveSpeed"));
+        Assert.Equal(1f, a.GetFloat("SpeedMod"));
+        Assert.False(a.GetBool("Pressed"));
+        Assert.False(a.IsTriggerSet(Animator.StringToHash("Attack")));
+        Assert.Equal(new Vector3(0.5f, 0f, 0f), arm.localPosition);
+        Assert.Equal(0f, arm.localRotation.X, 4);
+        Frame(10);
+        Assert.True(InState(a, "Idle")); // nothing left over drives it anywhere
+        Assert.Equal(new Vector3(0.5f, 0f, 0f), arm.localPosition);
+    }
+
+    [Fact]
     public void Parameters_read_back_by_name_and_by_id()
     {
         var (a, _) = MakeFighter(MakeController());

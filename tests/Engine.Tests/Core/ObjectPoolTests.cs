@@ -29,4 +29,27 @@ public class ObjectPoolTests : HostTest
         Assert.NotSame(second, fresh);
         Assert.Equal(2, pool.CountOf(template));
     }
+
+    [Fact]
+    public void Prewarmed_copies_are_made_under_their_parent_and_those_of_a_dying_one_do_not_count()
+    {
+        var template = GameObject.CreateTemplate("Fx");
+        var pool = ObjectPool.Of(host);
+        var oldLevel = new GameObject("Old Level").transform;
+        pool.Prewarm(template, 3, oldLevel);
+        pool.Prewarm(template, 3, oldLevel); // already there: nothing more
+        Assert.Equal(3, pool.CountOf(template));
+        Assert.Equal(3, oldLevel.childCount);
+        Assert.False(oldLevel.GetChild(0).gameObject.activeSelf);
+
+        // A rebuild: the old level goes at the end of the frame, the new one is warmed in the same frame.
+        Object.Destroy(oldLevel.gameObject);
+        var newLevel = new GameObject("New Level").transform;
+        pool.Prewarm(template, 3, newLevel);
+        Frame();
+        Assert.Equal(3, newLevel.childCount);
+        var spawned = pool.Spawn(template, Vector3.Zero, Quaternion.Identity, newLevel);
+        Assert.Same(newLevel, spawned.transform.parent);
+        Assert.Equal(3, pool.CountOf(template)); // a warm copy served it
+    }
 }

@@ -76,6 +76,32 @@ public class FactoryReuseTests : FactoryTestBase
         Assert.True(swordCopy == null, "the stale copy is destroyed, not kept for ever");
     }
 
+    [Fact]
+    public void Copies_of_a_pattern_that_left_the_slot_serve_the_next_pattern_of_the_same_kind_as_new_ones()
+    {
+        SetPattern(kinds.sword, 1);
+        StepUntil(() => factory.Count == 1);
+        var copy = factory.StoredProducts[0];
+        Frame(30);
+        var fresh = Look(copy);
+        Pause();
+        HandOut(out _);
+
+        // Another sword, of another level, takes the slot: the copy is made over for it.
+        Slot.RemoveProduct();
+        factory.Pause(false);
+        SetPattern(kinds.sword, 3);
+        StepUntil(() => factory.Count == 1);
+        var again = factory.StoredProducts[0];
+        Assert.Same(copy, again);
+        Assert.Equal(0.1f, again.transform.localScale.X, 3); // pops in like a new copy
+        Frame(30);
+        Assert.Equal(fresh with { level = 3, shownVisual = 2 }, Look(again));
+        Pause();
+        HandOut(out var soldier);
+        Assert.Equal(3, MachineFixture.Worn(soldier, kinds.sword)!.Level);
+    }
+
     // No new copy while a soldier is being served, so the stack holds exactly what the test put there.
     private void Pause() => factory.Pause(true);
 }

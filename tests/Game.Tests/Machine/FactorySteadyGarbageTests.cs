@@ -5,9 +5,8 @@ namespace Game.Tests.Machine;
 /// <summary>Guards the garbage of a factory in steady work: making copies and handing them to a soldier.</summary>
 public class FactorySteadyGarbageTests : FactoryTestBase
 {
-    // A copy made new costs about 30 KB. What a reused one still costs (about 1.8 KB: the production and
-    // hand-over routines, the soldier's physics contacts) is not zero yet; the bound catches a return to
-    // making new copies and leaves room for that remainder.
+    // A copy made new costs about 30 KB. The bound catches a return to making new copies; the end-to-end
+    // guard of steady play holds the game as a whole to far less.
     private const long MostBytesPerCopy = 4096;
 
     [Fact]

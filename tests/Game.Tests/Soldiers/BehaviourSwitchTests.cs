@@ -5,7 +5,7 @@ namespace Game.Tests.Soldiers;
 public class BehaviourSwitchTests : SoldierWorld
 {
     [Fact]
-    public void The_replaced_behaviour_is_gone_by_the_next_frame_and_the_new_one_is_current()
+    public void The_replaced_behaviour_is_retired_and_switched_off_at_once_and_the_new_one_is_current()
     {
         var conveyor = MakeConveyor(Vector3.Zero, new Vector3(0f, 0f, 5f), withCollider: false);
         var soldier = MakeSoldier(new Vector3(0f, 0f, 1f));
@@ -13,11 +13,13 @@ public class BehaviourSwitchTests : SoldierWorld
         Assert.Same(spawn, soldier.CurrentBehaviour);
         var rider = soldier.StartConveyor(conveyor);
         Assert.True(spawn.Retired);
-        Assert.True((bool)spawn);
+        Assert.False(spawn.enabled);
         Frame();
-        Assert.False((bool)spawn);
+        // Kept on the soldier for its next life, but it drives nothing.
+        Assert.True((bool)spawn);
+        Assert.False(spawn.enabled);
         Assert.Same(rider, soldier.CurrentBehaviour);
-        Assert.Same(rider, Assert.Single(soldier.GetComponents<ASoldierBehaviour>()));
+        Assert.Same(rider, Assert.Single(EnabledBehaviours(soldier)));
     }
 
     [Fact]
@@ -49,7 +51,7 @@ public class BehaviourSwitchTests : SoldierWorld
         var rider = Assert.IsType<SoldierBehaviorConveyor>(soldier.CurrentBehaviour);
         Assert.Equal(1, LiveBehaviours(soldier));
         Assert.Same(rider, Assert.Single(conveyor.Riders));
-        Assert.Single(soldier.GetComponents<ASoldierBehaviour>());
+        Assert.Single(EnabledBehaviours(soldier));
     }
 
     [Fact]

@@ -93,6 +93,15 @@ public abstract class SoldierWorld : HostTest
         return ground;
     }
 
+    /// <summary>The phases switched on; the others stay on the soldier, retired, for its next life.</summary>
+    protected static List<ASoldierBehaviour> EnabledBehaviours(Soldier soldier)
+    {
+        var on = new List<ASoldierBehaviour>();
+        foreach (var b in soldier.GetComponents<ASoldierBehaviour>())
+            if (b && b.enabled) on.Add(b);
+        return on;
+    }
+
     protected static int LiveBehaviours(Soldier soldier)
     {
         int count = 0;

@@ -1,0 +1,74 @@
+using System;
+using System.IO;
+using Xunit.Abstractions;
+
+namespace App.Tests.EndToEnd;
+
+/// <summary>
+/// Guards the garbage of steady play: a seeded autoplayed game, well past its warm-up (the first level
+/// played out, a retry made, every panel shown once, the code compiled), allocates no more than the bound on
+/// this thread per frame, frames that build a level left out.
+/// </summary>
+public class SteadyGarbageTests : IDisposable
+{
+    /// <summary>One minute of play: the first level ends, its game-over panel shows and the first retry builds.</summary>
+    public const int WarmUpFrames = 3600;
+
+    /// <summary>Two minutes measured: several levels with their falls, choices, drives and retries.</summary>
+    public const int MeasuredFrames = 7200;
+
+    /// <summary>
+    /// Not zero yet: the level reached is about 7 B per frame (about 9 B with the probe's own bookkeeping),
+    /// made in a few hundred of the frames by what each rebuilt level does for the first time (shapes of
+    /// colliders shown for the first time, animators bound at their first tick, lists of the new level's
+    /// objects growing to size) and by a few fights. The bound leaves room for the autoplayer's choices
+    /// and catches any return of per-spawn or per-fall garbage (those cost hundreds of bytes per frame).
+    /// </summary>
+    public const double MostBytesPerFrame = 16;
+
+    private readonly string saveDir = Directory.CreateTempSubdirectory("forgeline-garbage").FullName;
+    private readonly ITestOutputHelper output;
+
+    public SteadyGarbageTests(ITestOutputHelper output) => this.output = output;
+
+    [Fact]
+    public void An_autoplayed_game_past_its_warm_up_stays_within_the_garbage_bound_per_frame()
+    {
+        using var run = new AutoplayRun(saveDir, retries: int.MaxValue, seed: 1);
+        for (int i = 0; i < WarmUpFrames; i++) run.Frame(AutoplayRun.Step);
+        int levelsBefore = GameStats.Current.levelsPlayed;
+        Assert.True(levelsBefore >= 2, "the warm-up saw a retry");
+
+        // The engine's probe names the sources, so a failure says where the garbage comes from.
+        var probe = new AllocationProbe();
+        run.host.allocationProbe = probe;
+        long total = 0, most = 0;
+        int counted = 0, allocating = 0;
+        for (int i = 0; i < MeasuredFrames; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            run.host.Step(AutoplayRun.Step);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            bool loading = run.host.lastFrameWasLoading;
+            probe.EndFrame(keep: !loading);
+            if (loading) continue; // building a level is a load, not play
+            counted++;
+            total += bytes;
+            most = Math.Max(most, bytes);
+            if (bytes > 0) allocating++;
+        }
+
+        double perFrame = total / (double)counted;
+        output.WriteLine($"{perFrame:0.0} B per frame over {counted} frames; {allocating} allocated, at most {most} B; levels {levelsBefore} -> {GameStats.Current.levelsPlayed}");
+        var sources = new System.Text.StringBuilder();
+        foreach (var src in probe.Top(12)) sources.Append($"\n  {src.type.Name}.{src.what} {src.bytes} B in {src.allocatingCalls} of {src.calls} calls");
+        sources.Append($"\n  outside every counted call {total - probe.attributed} B");
+        output.WriteLine(sources.ToString());
+        Assert.True(GameStats.Current.levelsPlayed > levelsBefore + 1, "the measured play built levels again");
+        Assert.Equal(0, run.host.exceptionCount);
+        Assert.Equal(0, run.host.log.errorCount);
+        Assert.True(perFrame <= MostBytesPerFrame, $"{perFrame:0.0} B per frame in steady play (bound {MostBytesPerFrame} B); sources:{sources}");
+    }
+
+    public void Dispose() => Directory.Delete(saveDir, true);
+}
