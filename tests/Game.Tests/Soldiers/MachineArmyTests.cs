@@ -7,33 +7,13 @@ namespace Game.Tests.Soldiers;
 /// The army on the game's own machine: recruits from the house land on the belt, ride through the three
 /// factories, jump off onto the level's ground and walk there; soldiers that miss everything are removed.
 /// </summary>
-public class MachineArmyTests : HostTest
+public class MachineArmyTests : MainSceneTest
 {
-    private const float Dt = 1f / 60f;
-
     /// <summary>What a test saw of one soldier over its life.</summary>
     private sealed class Track
     {
         public bool spawned, rode, grounded;
         public float lowestY = float.PositiveInfinity;
-    }
-
-    private Level StartMain()
-    {
-        SceneManager.LoadScene("Main");
-        host.Step(Dt);
-        Assert.True(Main.Instance.GameController.TryGetCurrentGameMode<LevelMode>(out var mode));
-        return mode.Level!;
-    }
-
-    /// <summary>Steps frames until <paramref name="done"/> holds, failing rather than hanging when the game never gets there.</summary>
-    private void StepUntil(System.Func<bool> done, float maxTime, string what)
-    {
-        while (!done())
-        {
-            Assert.True(Time.time < maxTime, $"{what} did not happen within {maxTime} s");
-            host.Step(Dt);
-        }
     }
 
     private static void Observe(Dictionary<Soldier, Track> tracks)

@@ -8,27 +8,8 @@ namespace Game.Tests.Soldiers;
 /// on the real machine a reused soldier rides, gets equipped and fights like a new copy, and one killed in
 /// the middle of a phase leaves nothing behind and starts clean.
 /// </summary>
-public class SoldierPoolTests : HostTest
+public class SoldierPoolTests : MainSceneTest
 {
-    private const float Dt = 1f / 60f;
-
-    private Level StartMain()
-    {
-        SceneManager.LoadScene("Main");
-        host.Step(Dt);
-        Assert.True(Main.Instance.GameController.TryGetCurrentGameMode<LevelMode>(out var mode));
-        return mode.Level!;
-    }
-
-    private void StepUntil(System.Func<bool> done, float maxTime, string what)
-    {
-        while (!done())
-        {
-            Assert.True(Time.time < maxTime, $"{what} did not happen within {maxTime} s");
-            host.Step(Dt);
-        }
-    }
-
     private static bool Wears(Soldier soldier, ProductId id)
     {
         foreach (var product in soldier.Equipment)
