@@ -89,14 +89,30 @@ public class UiManager : Singleton<UiManager>
             LogMissing(typeof(T));
             return null;
         }
-        if (made && siblingIndex != 0)
-        {
-            // More children asked to stay in front than there are puts the overlay at the back.
-            int place = transform.childCount - 1 - siblingIndex;
-            overlay!.transform.SetSiblingIndex(Math.Max(0, place));
-        }
+        if (made) Place(overlay!, siblingIndex);
         overlay!.Show();
         return (T)overlay;
+    }
+
+    /// <summary>
+    /// Makes the overlay T ahead of its first show, where <see cref="ShowOverlay{T}"/> would put it, and
+    /// leaves it hidden, so the first show only switches it on. An existing overlay is left as it is.
+    /// Null when T has no template.
+    /// </summary>
+    public T? PrepareOverlay<T>(int siblingIndex = 0) where T : BasePanel
+    {
+        var overlay = FindOrMake(overlays, typeof(T), out bool made);
+        if (overlay == null)
+        {
+            LogMissing(typeof(T));
+            return null;
+        }
+        if (made)
+        {
+            Place(overlay!, siblingIndex);
+            overlay!.Hide();
+        }
+        return (T)overlay!;
     }
 
     public void HideOverlay<T>() where T : BasePanel
@@ -195,6 +211,14 @@ public class UiManager : Singleton<UiManager>
         var instance = Instantiate(template, t.position, Quaternion.Identity, t);
         instance.transform.localRotation = Quaternion.Identity;
         return instance;
+    }
+
+    // A new overlay with siblingIndex children left in front of it; more than there are puts it at the back.
+    private void Place(BasePanel overlay, int siblingIndex)
+    {
+        if (siblingIndex == 0) return;
+        int place = transform.childCount - 1 - siblingIndex;
+        overlay.transform.SetSiblingIndex(Math.Max(0, place));
     }
 
     private bool IsOverlayInstance(BasePanel overlay)

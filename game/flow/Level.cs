@@ -9,6 +9,9 @@ using System.Numerics;
 public class Level : Behaviour
 {
     /// <summary>How far the pick-up and drop rays reach.</summary>
+    /// <summary>How many of the UI's children the loot and choice overlays leave in front of them when made.</summary>
+    public const int OverlaysInFront = 1;
+
     public const float DragRayLength = 50f;
 
     /// <summary>The finger's ray meets this plane while dragging; the product hovers above that point.</summary>
@@ -198,7 +201,7 @@ public class Level : Behaviour
         {
             overlayPending = false;
             // A tap in the moment before the overlay shows has already chosen: the overlay would never go away.
-            if (choosing) UiManager.Instance.ShowOverlay<ChooseTargetOverlay>(1);
+            if (choosing) UiManager.Instance.ShowOverlay<ChooseTargetOverlay>(OverlaysInFront);
         }
         // Not while a drag runs: the dragged product may need its own slot or the nearest free one back.
         if (waitingPrize != null && !storingPrize && currentProduct == null) TryStoreWaitingPrize();
@@ -268,7 +271,7 @@ public class Level : Behaviour
     private void ShowLootOverlay()
     {
         if (this == null) return;
-        UiManager.Instance.ShowOverlay<LootOverlay>(1);
+        UiManager.Instance.ShowOverlay<LootOverlay>(OverlaysInFront);
     }
 
     private void OnLootClaimed(ref LootClaimed data)

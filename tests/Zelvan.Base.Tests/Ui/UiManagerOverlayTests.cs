@@ -49,6 +49,31 @@ public class UiManagerOverlayTests : UiFixture
     }
 
     [Fact]
+    public void A_prepared_overlay_waits_hidden_where_its_first_show_would_have_put_it()
+    {
+        var ui = MakeStandard(otherChildren: 4);
+
+        var o = ui.PrepareOverlay<OverlayO>(1)!;
+
+        Assert.False(o.gameObject.activeSelf);
+        Assert.False(ui.IsOverlayActive<OverlayO>());
+        Assert.Equal(3, Index(o));
+        Assert.Same(o, ui.PrepareOverlay<OverlayO>(1)); // made once
+        Assert.Equal(5, ui.transform.childCount);
+
+        var shown = ui.ShowOverlay<OverlayO>(1);
+        Assert.Same(o, shown);
+        Assert.True(o.gameObject.activeSelf);
+        Assert.Equal(3, Index(o));
+
+        // An overlay already on screen is not hidden by a late preparation.
+        Assert.Same(o, ui.PrepareOverlay<OverlayO>(1));
+        Assert.True(o.gameObject.activeSelf);
+        Assert.Null(ui.PrepareOverlay<DerivedScreen>());
+        Assert.Single(Errors);
+    }
+
+    [Fact]
     public void Overlays_and_panels_are_independent_of_each_other()
     {
         var ui = MakeStandard();
