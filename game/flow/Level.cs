@@ -265,7 +265,7 @@ public class Level : Behaviour
         sequence.Insert(0f, t.DOBlendableMoveBy(new Vector3(0f, 0f, m.Z - PrizeBehindMachine - p.Z), PrizeRiseSeconds).SetEase(Ease.Linear));
         sequence.Insert(0f, t.DOBlendableMoveBy(new Vector3(0f, m.Y + PrizeAboveMachine - p.Y, 0f), PrizeRiseSeconds).SetEase(Ease.OutSine));
         sequence.Insert(PrizeTurnAt, t.DOBlendableRotateBy(Vector3.UnitY, 360f, PrizeTurnSeconds, Space.Self).SetEase(Ease.InOutSine));
-        sequence.InsertCallback(LootOverlayAt, ShowLootOverlay);
+        sequence.InsertCallback(LootOverlayAt, onShowLootOverlay ??= ShowLootOverlay);
     }
 
     private void ShowLootOverlay()
@@ -285,7 +285,7 @@ public class Level : Behaviour
 
         // The road goes on whether the prize found a slot or waits for one.
         var sequence = Tween.Sequence();
-        sequence.InsertCallback(AwardCompletedAt, AwardCompleted);
+        sequence.InsertCallback(AwardCompletedAt, onAwardCompleted ??= AwardCompleted);
     }
 
     /// <summary>Flies the prize into <paramref name="slot"/>, where it becomes an ordinary product.</summary>
@@ -304,6 +304,9 @@ public class Level : Behaviour
     private Product? storedPrize;
     private ProductSlot? storedSlot;
     private System.Action? onPrizeArrived;
+    // Made once: a method group passed as a callback is a new delegate at every fall.
+    private System.Action? onShowLootOverlay;
+    private System.Action? onAwardCompleted;
 
     private void PrizeArrived()
     {
