@@ -106,16 +106,14 @@ internal static class ShaderSources
             // Slope-scaled bias against acne on surfaces that turn away from the light.
             float bias = max(0.004 * (1.0 - dot(n, l)), 0.0012);
             float z = p.z - bias;
-            // Four bilinear comparisons half a texel apart: a smooth tent over the 3 × 3 texels around the point.
-            float still = 0.0, moving = 0.0;
+            // The still casters' map: four bilinear comparisons half a texel apart, a smooth tent over the
+            // 3 × 3 texels around the point. The moving casters (small, and never still long enough for
+            // anyone to study their edges) take one bilinear comparison: the lit pass is the frame's cost.
+            float still = 0.0;
             for (int x = 0; x < 2; x++)
                 for (int y = 0; y < 2; y++)
-                {
-                    vec3 at = vec3(p.xy + (vec2(x, y) - 0.5) * shadowTexel, z);
-                    still += texture(shadowMap, at);
-                    moving += texture(movingShadowMap, at);
-                }
-            return min(still, moving) * 0.25;
+                    still += texture(shadowMap, vec3(p.xy + (vec2(x, y) - 0.5) * shadowTexel, z));
+            return min(still * 0.25, texture(movingShadowMap, vec3(p.xy, z)));
         }
 
         void main()
