@@ -78,6 +78,22 @@ public class UiManager : Singleton<UiManager>
     }
 
     /// <summary>
+    /// Makes the panel T ahead of its first show and leaves it hidden; the current panel stays as it is,
+    /// and an existing panel is left alone. Null when T has no template.
+    /// </summary>
+    public T? PreparePanel<T>() where T : BasePanel
+    {
+        var panel = FindOrMake(panels, typeof(T), out bool made);
+        if (panel == null)
+        {
+            LogMissing(typeof(T));
+            return null;
+        }
+        if (made) panel!.Hide();
+        return (T)panel!;
+    }
+
+    /// <summary>
     /// Shows the overlay T. When it is made, <paramref name="siblingIndex"/> is the number of children left in
     /// front of it (0: in front of everything); an existing overlay keeps its place. Null when T has no template.
     /// </summary>

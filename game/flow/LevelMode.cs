@@ -45,9 +45,10 @@ public class LevelMode : GameMode
         EventBus.Instance.Raise(new CameraTransition { camera = IngameMixCamera, transition = CameraTransition.Transition.Cut });
         UpdateMix(0f);
         UiManager.Instance.ShowPanel<IngamePanel>();
-        // Made while the level loads, so the first fallen outpost only switches them on.
+        // Made while the level loads, so the fallen outposts and the level's end only switch them on.
         UiManager.Instance.PrepareOverlay<LootOverlay>(Level.OverlaysInFront);
         UiManager.Instance.PrepareOverlay<ChooseTargetOverlay>(Level.OverlaysInFront);
+        UiManager.Instance.PreparePanel<GameOverPanel>();
     }
 
     private void Restart()

@@ -25,6 +25,30 @@ public class UiManagerPanelTests : UiFixture
     }
 
     [Fact]
+    public void A_prepared_panel_waits_hidden_and_its_show_takes_the_same_copy()
+    {
+        var ui = MakeManager(new BasePanel[] { Template<PanelA>(), Template<PanelB>() }, otherChildren: 2);
+        var a = ui.ShowPanel<PanelA>()!;
+
+        var b = ui.PreparePanel<PanelB>()!;
+
+        Assert.False(b.gameObject.activeSelf);
+        Assert.Same(a, ui.GetCurrentPanel());
+        Assert.True(a.gameObject.activeSelf);
+        Assert.Same(b, ui.PreparePanel<PanelB>());
+        Assert.Equal(4, ui.transform.childCount);
+
+        Assert.Same(b, ui.ShowPanel<PanelB>());
+        Assert.True(b.gameObject.activeSelf);
+        Assert.Equal(0, Index(b));
+        // Preparing the panel on screen leaves it shown.
+        ui.PreparePanel<PanelB>();
+        Assert.True(b.gameObject.activeSelf);
+        Assert.Null(ui.PreparePanel<DerivedScreen>());
+        Assert.Single(Errors);
+    }
+
+    [Fact]
     public void Showing_the_current_panel_again_hides_and_shows_the_same_instance_and_moves_it_first()
     {
         var ui = MakeManager(new BasePanel[] { Template<PanelA>() }, otherChildren: 1);
