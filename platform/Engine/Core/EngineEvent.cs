@@ -1,5 +1,4 @@
 using System;
-using System.Collections.Generic;
 
 namespace Engine;
 
@@ -11,73 +10,23 @@ namespace Engine;
 /// </summary>
 public sealed class EngineEvent : ICopyable
 {
-    private readonly List<Action> listeners = new();
-    private readonly List<Action> persistent = new();
-    private Action[] snapshot = Array.Empty<Action>();
-    private int snapshotCount;
-    private int invoking;
-    private bool dirty;
+    private readonly ListenerSet<Action> set = new();
 
-    // The listeners as of the call, reused while no call is iterating it and it is large enough: a listener
-    // added or removed makes no garbage once the event has seen its largest number of listeners.
-    private void TakeSnapshot()
-    {
-        int count = persistent.Count + listeners.Count;
-        if (invoking > 0 || snapshot.Length < count) snapshot = new Action[count];
-        else System.Array.Clear(snapshot, count, snapshot.Length - count);
-        persistent.CopyTo(snapshot, 0);
-        listeners.CopyTo(snapshot, persistent.Count);
-        snapshotCount = count;
-        dirty = false;
-    }
-
-    public void AddListener(Action listener)
-    {
-        listeners.Add(listener);
-        dirty = true;
-    }
+    public void AddListener(Action listener) => set.Add(listener);
 
     /// <summary>Removes every registration of the listener (run-time and persistent).</summary>
-    public void RemoveListener(Action listener)
-    {
-        if (RemoveFrom(listeners, listener)) dirty = true;
-        if (RemoveFrom(persistent, listener)) dirty = true;
-    }
-
-    // A plain loop: a predicate would capture the listener and make garbage on every removal.
-    private static bool RemoveFrom(List<Action> list, Action listener)
-    {
-        bool removed = false;
-        for (int i = list.Count - 1; i >= 0; i--)
-        {
-            if (!list[i].Equals(listener)) continue;
-            list.RemoveAt(i);
-            removed = true;
-        }
-        return removed;
-    }
+    public void RemoveListener(Action listener) => set.Remove(listener);
 
     /// <summary>Wires a listener as designer data: it is copied with the object that owns this event.</summary>
-    public void AddPersistentListener(Action listener)
-    {
-        persistent.Add(listener);
-        dirty = true;
-    }
+    public void AddPersistentListener(Action listener) => set.AddPersistent(listener);
 
-    public void RemoveAllListeners()
-    {
-        listeners.Clear();
-        dirty = true;
-    }
+    public void RemoveAllListeners() => set.ClearRunTime();
 
-    public int listenerCount => listeners.Count + persistent.Count;
+    public int listenerCount => set.Count;
 
     public void Invoke()
     {
-        if (dirty) TakeSnapshot();
-        var calls = snapshot;
-        int count = snapshotCount;
-        invoking++;
+        var calls = set.BeginCall(out int count);
         try
         {
             for (int i = 0; i < count; i++)
@@ -95,15 +44,14 @@ public sealed class EngineEvent : ICopyable
         }
         finally
         {
-            invoking--;
+            set.EndCall();
         }
     }
 
     object ICopyable.CopyFor(ICopyContext context)
     {
         var copy = new EngineEvent();
-        foreach (var l in persistent) copy.persistent.Add(context.Retarget(l));
-        copy.dirty = true;
+        set.CopyPersistentTo(copy.set, context);
         return copy;
     }
 }
@@ -111,71 +59,21 @@ public sealed class EngineEvent : ICopyable
 /// <summary>A one-argument event; the same rules as <see cref="EngineEvent"/>.</summary>
 public sealed class EngineEvent<T> : ICopyable
 {
-    private readonly List<Action<T>> listeners = new();
-    private readonly List<Action<T>> persistent = new();
-    private Action<T>[] snapshot = Array.Empty<Action<T>>();
-    private int snapshotCount;
-    private int invoking;
-    private bool dirty;
+    private readonly ListenerSet<Action<T>> set = new();
 
-    // The listeners as of the call, reused while no call is iterating it and it is large enough: a listener
-    // added or removed makes no garbage once the event has seen its largest number of listeners.
-    private void TakeSnapshot()
-    {
-        int count = persistent.Count + listeners.Count;
-        if (invoking > 0 || snapshot.Length < count) snapshot = new Action<T>[count];
-        else System.Array.Clear(snapshot, count, snapshot.Length - count);
-        persistent.CopyTo(snapshot, 0);
-        listeners.CopyTo(snapshot, persistent.Count);
-        snapshotCount = count;
-        dirty = false;
-    }
+    public void AddListener(Action<T> listener) => set.Add(listener);
 
-    public void AddListener(Action<T> listener)
-    {
-        listeners.Add(listener);
-        dirty = true;
-    }
+    public void RemoveListener(Action<T> listener) => set.Remove(listener);
 
-    public void RemoveListener(Action<T> listener)
-    {
-        if (RemoveFrom(listeners, listener)) dirty = true;
-        if (RemoveFrom(persistent, listener)) dirty = true;
-    }
+    public void AddPersistentListener(Action<T> listener) => set.AddPersistent(listener);
 
-    // A plain loop: a predicate would capture the listener and make garbage on every removal.
-    private static bool RemoveFrom(List<Action<T>> list, Action<T> listener)
-    {
-        bool removed = false;
-        for (int i = list.Count - 1; i >= 0; i--)
-        {
-            if (!list[i].Equals(listener)) continue;
-            list.RemoveAt(i);
-            removed = true;
-        }
-        return removed;
-    }
+    public void RemoveAllListeners() => set.ClearRunTime();
 
-    public void AddPersistentListener(Action<T> listener)
-    {
-        persistent.Add(listener);
-        dirty = true;
-    }
-
-    public void RemoveAllListeners()
-    {
-        listeners.Clear();
-        dirty = true;
-    }
-
-    public int listenerCount => listeners.Count + persistent.Count;
+    public int listenerCount => set.Count;
 
     public void Invoke(T arg)
     {
-        if (dirty) TakeSnapshot();
-        var calls = snapshot;
-        int count = snapshotCount;
-        invoking++;
+        var calls = set.BeginCall(out int count);
         try
         {
             for (int i = 0; i < count; i++)
@@ -193,15 +91,14 @@ public sealed class EngineEvent<T> : ICopyable
         }
         finally
         {
-            invoking--;
+            set.EndCall();
         }
     }
 
     object ICopyable.CopyFor(ICopyContext context)
     {
         var copy = new EngineEvent<T>();
-        foreach (var l in persistent) copy.persistent.Add(context.Retarget(l));
-        copy.dirty = true;
+        set.CopyPersistentTo(copy.set, context);
         return copy;
     }
 }
