@@ -8,10 +8,10 @@ using System.Numerics;
 /// </summary>
 public class Level : Behaviour
 {
-    /// <summary>How far the pick-up and drop rays reach.</summary>
     /// <summary>How many of the UI's children the loot and choice overlays leave in front of them when made.</summary>
     public const int OverlaysInFront = 1;
 
+    /// <summary>How far the pick-up and drop rays reach.</summary>
     public const float DragRayLength = 50f;
 
     /// <summary>The finger's ray meets this plane while dragging; the product hovers above that point.</summary>
@@ -197,7 +197,7 @@ public class Level : Behaviour
 
     protected override void Update()
     {
-        if (overlayPending && Time.timeAsDouble + 1e-6 >= overlayAt)
+        if (overlayPending && Timers.IsDue(overlayAt))
         {
             overlayPending = false;
             // A tap in the moment before the overlay shows has already chosen: the overlay would never go away.

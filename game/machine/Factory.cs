@@ -158,7 +158,7 @@ public abstract class Factory : Behaviour
         if (isProducing)
         {
             // The copy lands in the first frame at or after the production's end; the next starts a frame later.
-            if (Due(productionEndsAt))
+            if (Timers.IsDue(productionEndsAt))
             {
                 isProducing = false;
                 MakeCopy(animate: true);
@@ -174,8 +174,6 @@ public abstract class Factory : Behaviour
             productionAnimator.SetTrigger(TriggerProduce);
         }
     }
-
-    private static bool Due(double at) => Time.timeAsDouble + 1e-6 >= at;
 
     private void OnPatternRemoved() => CancelProduction();
 
@@ -241,13 +239,13 @@ public abstract class Factory : Behaviour
         for (int i = 0; i < handOvers.Count; i++)
         {
             var h = handOvers[i];
-            if (!h.taken && Due(h.takeAt))
+            if (!h.taken && Timers.IsDue(h.takeAt))
             {
                 h.data = PopFromStorage();
                 h.taken = true;
                 h.equipAt = Time.timeAsDouble + SupplyEquipDelay;
             }
-            else if (h.taken && Due(h.equipAt))
+            else if (h.taken && Timers.IsDue(h.equipAt))
             {
                 // The soldier may have died and been reused meanwhile: only the life that came in gets the copy.
                 var soldier = h.soldier;
@@ -304,5 +302,4 @@ public abstract class Factory : Behaviour
         t.SetPositionAndRotation(st.position, transform.rotation);
         return found;
     }
-
 }

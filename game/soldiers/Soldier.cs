@@ -50,11 +50,7 @@ public class Soldier : Conscript
     /// <summary>Retires and switches off the current behaviour, then re-arms a <typeparamref name="TBehaviour"/> (added on first use) and starts it.</summary>
     public TBehaviour ChangeBehaviour<TBehaviour, TData>(TData data) where TBehaviour : SoldierBehaviour<TData>
     {
-        if (currentBehaviour != null)
-        {
-            currentBehaviour!.Retire();
-            currentBehaviour.enabled = false;
-        }
+        EndCurrentPhase();
         switchFrame = Time.frameCount;
         switchTime = Time.timeAsDouble;
         var behaviour = Phase<TBehaviour>();
@@ -63,6 +59,14 @@ public class Soldier : Conscript
         behaviour.Init(this, data);
         currentBehaviour = behaviour;
         return behaviour;
+    }
+
+    // The phase component stays on the soldier, retired and switched off, until its phase comes again.
+    private void EndCurrentPhase()
+    {
+        if (currentBehaviour == null) return;
+        currentBehaviour!.Retire();
+        currentBehaviour.enabled = false;
     }
 
     private T Phase<T>() where T : ASoldierBehaviour
@@ -131,11 +135,7 @@ public class Soldier : Conscript
             Destroy(gameObject);
             return;
         }
-        if (currentBehaviour != null)
-        {
-            currentBehaviour!.Retire();
-            currentBehaviour.enabled = false;
-        }
+        EndCurrentPhase();
         currentBehaviour = null;
         MarkDead();
         transform.DOKill();

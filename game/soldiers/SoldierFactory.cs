@@ -50,17 +50,15 @@ public class SoldierFactory : Behaviour
     {
         if (pool.Count < prewarmedSoldiers && soldierFab != null)
         {
-            int count = prewarmedSoldiers - pool.Count;
-            for (int i = 0; i < count; i++)
+            var prepared = new Soldier[prewarmedSoldiers - pool.Count];
+            for (int i = 0; i < prepared.Length; i++)
             {
-                var soldier = MakeSoldier(transform.position, transform.rotation * SpawnTurn, transform.parent);
-                soldier.PrepareAhead();
-                prepared.Add(soldier);
+                prepared[i] = MakeSoldier(transform.position, transform.rotation * SpawnTurn, transform.parent);
+                prepared[i].PrepareAhead();
             }
             // Their bodies join the physics world before they go to the pool, so they come back with their shapes.
             Physics.SyncTransforms();
-            for (int i = 0; i < count; i++) Return(prepared[i]);
-            prepared.Clear();
+            foreach (var soldier in prepared) Return(soldier);
         }
         var main = Main.Instance;
         if (main == null || main.TestVariables == null) return;
@@ -123,9 +121,6 @@ public class SoldierFactory : Behaviour
         soldiersMade++;
         return soldier;
     }
-
-    // The soldiers of a prewarm between their making and the pool; empty otherwise.
-    private readonly List<Soldier> prepared = new();
 
     /// <summary>Takes a soldier of this factory back: switched off under the spawn parent, or destroyed when the pool is full.</summary>
     internal void Return(Soldier soldier)

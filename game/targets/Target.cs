@@ -60,7 +60,7 @@ public class Target : Behaviour, IFightTarget
     {
         if (falling)
         {
-            if (Time.timeAsDouble + 1e-6 < fallsAt) return;
+            if (!Timers.IsDue(fallsAt)) return;
             falling = false;
             onTargetKilled.Invoke();
             return;
