@@ -16,6 +16,9 @@ public class Product : Behaviour
 
     public int Level => level;
 
+    /// <summary>Whether dropping this on <paramref name="other"/> merges them: the same kind at the same level.</summary>
+    public bool MergesWith(Product other) => ReferenceEquals(id, other.id) && level == other.level;
+
     public void Init(int lvl, bool showUI)
     {
         SetUp();

@@ -36,10 +36,10 @@ public class ProductSlot : Behaviour
             Place(prod);
             return true;
         }
-        if (ReferenceEquals(prod.Id, product!.Id) && prod.Level == product.Level)
+        if (prod.MergesWith(product!))
         {
             Destroy(prod.gameObject);
-            product.Upgrade();
+            product!.Upgrade();
             return true;
         }
         return false;

@@ -49,7 +49,7 @@ public static class MachinePlanner
             for (int j = i + 1; j < slots.Length; j++)
             {
                 var b = Held(slots[j]);
-                if (b == null || !Equal(a!, b!)) continue;
+                if (b == null || !a!.MergesWith(b!)) continue;
                 move = new SlotMove(slots[i], slots[j]);
                 return true;
             }
@@ -76,7 +76,7 @@ public static class MachinePlanner
             var best = kind != null ? FindBest(machine, kind!) : FindBestUnmade(machine);
             if (best == null) continue;
             var offer = best!.Product!;
-            if (pattern == null || Equal(offer, pattern!))
+            if (pattern == null || offer.MergesWith(pattern!))
             {
                 move = new SlotMove(best!, slot);
                 return true;
@@ -92,8 +92,6 @@ public static class MachinePlanner
     }
 
     private static Product? Held(ProductSlot slot) => slot != null ? slot.Product : null;
-
-    private static bool Equal(Product a, Product b) => ReferenceEquals(a.Id, b.Id) && a.Level == b.Level;
 
     private static ProductSlot? FindHouse(MachineView machine)
     {
@@ -117,7 +115,7 @@ public static class MachinePlanner
         foreach (var s in machine.MergeSlots)
         {
             var p = Held(s);
-            if (p != null && p != product && s != except && Equal(p!, product)) return s;
+            if (p != null && p != product && s != except && p!.MergesWith(product)) return s;
         }
         return null;
     }
