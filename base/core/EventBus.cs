@@ -17,5 +17,8 @@ public class EventBus : LazySingleton<EventBus>
     public void Unsubscribe<T>(BusHandler<T> handler, float priority = 0f) where T : IEvent
         => eventBus.Unsubscribe(handler);
 
+    /// <summary>Readies the events of type <typeparamref name="T"/> now, while loading, so their first use in play makes no garbage.</summary>
+    public void Prepare<T>() where T : IEvent => eventBus.Prepare<T>();
+
     public int SubscriptionCount => eventBus.subscriptionCount;
 }

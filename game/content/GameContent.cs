@@ -6,6 +6,19 @@ using System.Collections.Generic;
 /// </summary>
 public static class GameContent
 {
+    /// <summary>
+    /// Physics bodies made while the game loads: a level and the one replacing it on a retry hold about 90
+    /// at once, so play never has to make one.
+    /// </summary>
+    public const int PhysicsBodies = 160;
+
+    /// <summary>Room for the meshes showing at once: a level with its fights comes to about 500.</summary>
+    public const int MeshRenderers = 1024;
+
+    /// <summary>Tween objects made while the game loads: more than the machine, the prizes and the fighters play at once.</summary>
+    public const int Tweeners = 96;
+    public const int TweenSequences = 16;
+
     /// <summary>The first scene of the build.</summary>
     public const string StartScene = "Start";
 
@@ -25,6 +38,9 @@ public static class GameContent
         testVariables.setup = StartSetup.Build(kinds);
         yield return 0.25f;
 
+        Physics.ReserveBodies(PhysicsBodies);
+        Tween.SetTweensCapacity(Tweeners, TweenSequences);
+        LiveList<MeshRenderer>.Of(EngineHost.Current!).Reserve(MeshRenderers);
         var machineValues = MachineValues.Build();
         var levels = Levels.BuildGenerator(kinds, machineValues);
         var army = SoldiersContent.Install(variables, kinds, machineValues.soldierSpeedMod);

@@ -59,7 +59,7 @@ public class Level : Behaviour
     private LevelBasics? levelBasics;
     private DriveSpline? driveSpline;
     private Target? target;
-    private readonly System.Collections.Generic.List<Target> candidates = new();
+    private readonly System.Collections.Generic.List<Target> candidates = new(2);
 
     // The candidates of each fall, built with the level and switched off until they are placed; index is the
     // fall (0 and 1), then left and right. Null once placed, or where the level has no such outpost.
@@ -128,6 +128,17 @@ public class Level : Behaviour
         onLootClaimed = OnLootClaimed;
         onTargetChosen = OnTargetChosen;
         onTargetReached = OnTargetReached;
+        onShowLootOverlay = ShowLootOverlay;
+        onAwardCompleted = AwardCompleted;
+        onPrizeArrived = PrizeArrived;
+        // The road's events are readied with the level; the first fall and choice then make no garbage.
+        var bus = EventBus.Instance;
+        bus.Prepare<LootClaimed>();
+        bus.Prepare<TargetChosen>();
+        bus.Prepare<TargetReached>();
+        bus.Prepare<TargetKilled>();
+        bus.Prepare<DriveStarted>();
+        bus.Prepare<CameraTransition>();
     }
 
     protected override void Start()
@@ -265,7 +276,7 @@ public class Level : Behaviour
         sequence.Insert(0f, t.DOBlendableMoveBy(new Vector3(0f, 0f, m.Z - PrizeBehindMachine - p.Z), PrizeRiseSeconds).SetEase(Ease.Linear));
         sequence.Insert(0f, t.DOBlendableMoveBy(new Vector3(0f, m.Y + PrizeAboveMachine - p.Y, 0f), PrizeRiseSeconds).SetEase(Ease.OutSine));
         sequence.Insert(PrizeTurnAt, t.DOBlendableRotateBy(Vector3.UnitY, 360f, PrizeTurnSeconds, Space.Self).SetEase(Ease.InOutSine));
-        sequence.InsertCallback(LootOverlayAt, onShowLootOverlay ??= ShowLootOverlay);
+        sequence.InsertCallback(LootOverlayAt, onShowLootOverlay!);
     }
 
     private void ShowLootOverlay()
@@ -285,7 +296,7 @@ public class Level : Behaviour
 
         // The road goes on whether the prize found a slot or waits for one.
         var sequence = Tween.Sequence();
-        sequence.InsertCallback(AwardCompletedAt, onAwardCompleted ??= AwardCompleted);
+        sequence.InsertCallback(AwardCompletedAt, onAwardCompleted!);
     }
 
     /// <summary>Flies the prize into <paramref name="slot"/>, where it becomes an ordinary product.</summary>
@@ -297,14 +308,14 @@ public class Level : Behaviour
         var t = prize.transform;
         var sequence = Tween.Sequence();
         sequence.Insert(0f, t.DOBlendableMoveBy(slot.transform.position - t.position, PrizeStoreSeconds).SetEase(Ease.Linear));
-        sequence.InsertCallback(PrizeStoreSeconds, onPrizeArrived ??= PrizeArrived);
+        sequence.InsertCallback(PrizeStoreSeconds, onPrizeArrived!);
     }
 
     // One prize flies at a time (storingPrize): its arrival reads these rather than a closure's copies.
     private Product? storedPrize;
     private ProductSlot? storedSlot;
     private System.Action? onPrizeArrived;
-    // Made once: a method group passed as a callback is a new delegate at every fall.
+    // Made with the level: a method group passed as a callback is a new delegate at every fall.
     private System.Action? onShowLootOverlay;
     private System.Action? onAwardCompleted;
 

@@ -10,6 +10,7 @@ public class DriveSpline : Behaviour
     public Spline spline = null!;
 
     private SplinePoint[] stdPoints = Array.Empty<SplinePoint>();
+    private SplinePoint[] driven = Array.Empty<SplinePoint>();
     private bool captured;
 
     public Spline Spline => spline;
@@ -28,7 +29,8 @@ public class DriveSpline : Behaviour
     {
         // A call before the first update must not take an already mirrored path for the design.
         CaptureDesign();
-        var points = new SplinePoint[stdPoints.Length];
+        if (driven.Length != stdPoints.Length) driven = new SplinePoint[stdPoints.Length];
+        var points = driven;
         for (int i = 0; i < points.Length; i++)
         {
             var p = stdPoints[i];
@@ -48,5 +50,6 @@ public class DriveSpline : Behaviour
         if (captured) return;
         captured = true;
         stdPoints = spline.GetPoints(SplineSpace.Local);
+        driven = new SplinePoint[stdPoints.Length];
     }
 }

@@ -36,7 +36,10 @@ public abstract class Factory : Behaviour
     private FactorySlot? slot;
 
     // Index 0 is the bottom of the stack and the newest copy; the last index is the oldest, handed out first.
-    private List<Product> products = new();
+    // Sized ahead (a full storage and a crowd passing the slot), so production and hand-overs make no garbage.
+    private const int Room = 16;
+
+    private List<Product> products = new(Room);
 
     /// <summary>Fixed by the game, not a designer setting.</summary>
     public readonly int storageMax = 5;
@@ -46,17 +49,17 @@ public abstract class Factory : Behaviour
 
     // Copies handed out go back here switched off, with their kind, and are made over as new copies of the
     // next pattern of that kind (any level, any object), so steady production makes no garbage.
-    private readonly List<(Product copy, ProductId kind)> free = new();
+    private readonly List<(Product copy, ProductId kind)> free = new(Room);
 
     // The kind of each stored copy, index for index with products.
-    private readonly List<ProductId> sources = new();
+    private readonly List<ProductId> sources = new(Room);
 
     private bool isProducing;
     private bool paused;
 
     // Timers in Update rather than routines: a routine started every two seconds costs an object each time.
     private double productionEndsAt;
-    private readonly List<HandOver> handOvers = new();
+    private readonly List<HandOver> handOvers = new(Room);
 
     /// <summary>A copy on its way to a soldier: taken off the stack at one time, put on at a later one.</summary>
     private struct HandOver
@@ -96,7 +99,7 @@ public abstract class Factory : Behaviour
             for (int i = 0; i < st.childCount; i++) Destroy(st.GetChild(i).gameObject);
         }
 
-        products = new List<Product>();
+        products = new List<Product>(Room);
         isProducing = false;
         paused = false;
     }

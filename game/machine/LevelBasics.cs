@@ -45,6 +45,9 @@ public class LevelBasics : Behaviour
     private float speedVelocity;
     private bool isPaused;
     private State currentState;
+    private readonly System.Action<float> setSoldierSpeedMod;
+
+    public LevelBasics() => setSoldierSpeedMod = SetSoldierSpeedMod; // one delegate for every drive
 
     public Conveyor Conveyor => conveyor;
 
@@ -96,7 +99,7 @@ public class LevelBasics : Behaviour
         speedVelocity = 0f;
         EventBus.Instance.Raise(new DriveStarted());
         // A second drive while this runs starts another tween; both write until they end.
-        Tween.Float(DriveStartSpeedMod, NormalSpeedMod, SpeedModSeconds, SetSoldierSpeedMod).SetEase(Ease.InSine);
+        Tween.Float(DriveStartSpeedMod, NormalSpeedMod, SpeedModSeconds, setSoldierSpeedMod).SetEase(Ease.InSine);
     }
 
     /// <summary>Stops (true) or resumes (false) the conveyor, the soldier factory and the factories.</summary>

@@ -5,7 +5,7 @@ using System.Numerics;
 public class MergeArea : Behaviour
 {
     private ProductSlot[] slots = System.Array.Empty<ProductSlot>();
-    private readonly List<ProductSlot> free = new();
+    private readonly List<ProductSlot> free = new(16);
 
     public ProductSlot[] Slots => slots;
 

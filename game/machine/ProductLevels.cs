@@ -3,7 +3,7 @@ using System.Collections.Generic;
 /// <summary>The level visuals of a product: its direct children, the first showing level 1.</summary>
 public class ProductLevels : Behaviour
 {
-    private readonly List<GameObject> levels = new();
+    private readonly List<GameObject> levels = new(8); // room for every level a product shows
 
     public IReadOnlyList<GameObject> Levels => levels;
 

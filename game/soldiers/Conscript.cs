@@ -167,7 +167,7 @@ public class Conscript : Behaviour
     public void TakeDamage(float damage)
     {
         hp -= damage;
-        var parent = transform.parent;
+        var parent = EffectsParent();
         var fx = Effects();
         if (fx != null && fx.hitFx != null)
             ObjectPool.Of(EngineHost.Current!).Spawn(fx.hitFx!, transform.position + HitFxOffset, Quaternion.Identity, parent);
@@ -194,7 +194,7 @@ public class Conscript : Behaviour
         Alive = false;
         var fx = Effects();
         if (fx != null && fx.deathFx != null)
-            ObjectPool.Of(EngineHost.Current!).Spawn(fx.deathFx!, transform.position, transform.rotation, transform.parent);
+            ObjectPool.Of(EngineHost.Current!).Spawn(fx.deathFx!, transform.position, transform.rotation, EffectsParent());
         OnKilled();
     }
 
@@ -210,6 +210,14 @@ public class Conscript : Behaviour
     private static string KindName(ProductId? id) => id == null ? string.Empty : id!.Name.Id ?? string.Empty;
 
     // The effects are optional in scenes without the game's settings (tools, tests of a bare fighter).
+    // The level holds its effects ahead (and takes them when it goes); spawning them there, rather than under
+    // an outpost that never held one, keeps a fight's first hit from growing that outpost's child list.
+    private Transform? EffectsParent()
+    {
+        var level = GetComponentInParent<Level>();
+        return level != null ? level!.transform : transform.parent;
+    }
+
     private static ConscriptVars? Effects()
     {
         var main = Main.Instance;

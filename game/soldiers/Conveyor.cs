@@ -13,8 +13,9 @@ public class Conveyor : Behaviour
     public readonly float speed = 2f;
     public Spline spline = null!;
 
-    private readonly List<SoldierBehaviorConveyor> soldiers = new();
-    private readonly List<SoldierBehaviorConveyor> arrived = new();
+    // Room for a full belt, so riders coming and going make no garbage.
+    private readonly List<SoldierBehaviorConveyor> soldiers = new(16);
+    private readonly List<SoldierBehaviorConveyor> arrived = new(16);
     private readonly List<Animator> conveyorParts = new();
     private float currentSpeed;
 

@@ -20,8 +20,9 @@ public class Enemy : Conscript
 
     private Soldier? currentSoldier;
     private float lastAttack;
-    private readonly List<Soldier> soldiers = new();
-    private readonly List<GameObject> detections = new();
+    // Sized ahead: a fight must not grow them.
+    private readonly List<Soldier> soldiers = new(16);
+    private readonly List<GameObject> detections = new(16);
     private State currentState;
 
     public State CurrentState => currentState;

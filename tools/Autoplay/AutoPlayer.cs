@@ -21,7 +21,8 @@ public sealed class AutoPlayer : Behaviour
 
     private readonly FingerScript finger = new(Finger);
     private readonly MachineView machine = new();
-    private readonly List<Target> candidates = new();
+    private readonly List<Target> candidates = new(8);
+    private readonly List<Target> found = new(16);
     private System.Random random = null!;
     private float nextTouchTime;
     private float choiceSeenAt = -1f;
@@ -95,21 +96,22 @@ public sealed class AutoPlayer : Behaviour
         finger.Drag(ScreenOf(product!.transform.position + PickOffset), move.to.transform);
     }
 
-    private static UiManager? FindUi()
-    {
-        var all = FindObjectsByType<UiManager>();
-        return all.Length > 0 ? all[0] : null;
-    }
+    private static UiManager? FindUi() => FindAnyObjectByType<UiManager>();
 
     private Target? PickCandidate()
     {
         var level = machine.Level != null ? machine.Level : FindAnyObjectByType<Level>();
         candidates.Clear();
-        foreach (var t in FindObjectsByType<Target>())
+        // The candidates stand in the level; the search fills a kept list, so a choice makes no garbage.
+        found.Clear();
+        if (level != null) level!.GetComponentsInChildren(false, found);
+        else found.AddRange(FindObjectsByType<Target>());
+        foreach (var t in found)
             if (t.Alive && t.inputCollider != null && t.inputCollider.enabled && (level == null || !ReferenceEquals(t, level!.Target)))
                 candidates.Add(t);
         var pick = candidates.Count == 0 ? null : candidates[random.Next(candidates.Count)];
         candidates.Clear();
+        found.Clear();
         return pick;
     }
 

@@ -7,9 +7,10 @@ using System.Collections.Generic;
 /// </summary>
 public sealed class MachineView
 {
-    private readonly List<ProductSlot> factorySlots = new();
+    private readonly List<ProductSlot> factorySlots = new(8);
     // The kind each factory was last seen making: an emptied factory is refilled with the same kind.
-    private readonly List<ProductId?> factoryKinds = new();
+    private readonly List<ProductId?> factoryKinds = new(8);
+    private readonly List<Factory> factories = new(8);
     private Level? level;
     private ProductSlot[] mergeSlots = System.Array.Empty<ProductSlot>();
     private ProductSlot? houseSlot;
@@ -50,13 +51,15 @@ public sealed class MachineView
         if (level == null) return;
         var area = level!.GetComponentInChildren<MergeArea>();
         if (area != null) mergeSlots = area!.Slots;
-        foreach (var factory in level.GetComponentsInChildren<Factory>())
+        level.GetComponentsInChildren(false, factories);
+        foreach (var factory in factories)
         {
             var slot = factory.GetComponentInChildren<FactorySlot>();
             if (slot == null) continue;
             factorySlots.Add(slot!);
             factoryKinds.Add(null);
         }
+        factories.Clear();
         var house = level.GetComponentInChildren<SoldierFactory>();
         if (house != null)
         {

@@ -275,7 +275,12 @@ public sealed class Animator : Behaviour
 
     // ---- lifecycle ----
 
-    protected override void OnEnable() => EngineHost.Require().GetService<AnimationService>().Add(this);
+    protected override void OnEnable()
+    {
+        // Bound now, while its object is being built or switched on, so that its first frame makes no garbage.
+        EnsureBound();
+        EngineHost.Require().GetService<AnimationService>().Add(this);
+    }
 
     protected override void OnDisable()
     {

@@ -14,10 +14,19 @@ public sealed class AllocationProbe
     /// <summary>What one kind of call on one type allocated in total.</summary>
     public readonly record struct Source(Type type, string what, long bytes, int calls, int allocatingCalls);
 
-    private readonly Dictionary<(Type type, string what), (long bytes, int calls, int allocating)> sources = new();
-    private readonly Dictionary<(Type type, string what), (long bytes, int calls, int allocating)> frame = new();
+    // Sized ahead: the probe's own bookkeeping must not show up as the game's garbage.
+    private const int ExpectedSources = 1024;
+    private readonly Dictionary<(Type type, string what), (long bytes, int calls, int allocating)> sources = new(ExpectedSources);
+    private readonly Dictionary<(Type type, string what), (long bytes, int calls, int allocating)> frame = new(ExpectedSources);
     private long frameAttributed;
-    private readonly Stack<long> nested = new();
+    private readonly Stack<long> nested = new(64);
+
+    public AllocationProbe()
+    {
+        // The first look-up makes the key comparer: done now, it is not counted as the game's garbage.
+        frame.TryGetValue((typeof(AllocationProbe), ""), out _);
+        sources.TryGetValue((typeof(AllocationProbe), ""), out _);
+    }
 
     /// <summary>When false, calls are not counted (warm-up, level loads the reader wants to leave out).</summary>
     public bool recording = true;

@@ -63,6 +63,8 @@ internal sealed class Instantiator : ICopyContext
             if (position.HasValue) t.position = position.Value;
             if (rotation.HasValue) t.rotation = rotation.Value;
             t.RefreshActiveInHierarchy();
+            foreach (var (_, to) in componentPairs)
+                if (to is Collider collider) collider.PrepareShape();
         }
         finally
         {

@@ -5,29 +5,57 @@ namespace Engine;
 
 /// <summary>
 /// The listeners of an event: run-time and persistent ones, and the snapshot an invocation walks, so that
-/// adding or removing during a call takes effect from the next one. Adding and removing make no garbage once
-/// the event has seen its largest number of listeners.
+/// adding or removing during a call takes effect from the next one. Room for a few run-time listeners is made
+/// with the event, so the listeners an object adds in play (a reused copy's first life included) and the
+/// calls after that make no garbage until the event holds more than it ever did.
 /// </summary>
 internal sealed class ListenerSet<TDelegate> where TDelegate : Delegate
 {
-    private readonly List<TDelegate> listeners = new();
+    private const int DefaultRoom = 4;
+
+    private readonly List<TDelegate> listeners;
     private readonly List<TDelegate> persistent = new();
-    private TDelegate[] snapshot = Array.Empty<TDelegate>();
+    private TDelegate[] snapshot;
     private int snapshotCount;
     private int invoking;
     private bool dirty;
+
+    /// <param name="room">Run-time listeners the set holds before it grows.</param>
+    public ListenerSet(int room = DefaultRoom)
+    {
+        listeners = new List<TDelegate>(room);
+        snapshot = new TDelegate[room];
+    }
 
     public int Count => listeners.Count + persistent.Count;
 
     public void Add(TDelegate listener)
     {
         listeners.Add(listener);
-        dirty = true;
+        Changed();
     }
 
     public void AddPersistent(TDelegate listener)
     {
         persistent.Add(listener);
+        Changed();
+    }
+
+    // The snapshot grows with the lists, when a listener is added (mostly while objects are built), rather
+    // than at the first call after that.
+    private void Changed()
+    {
+        dirty = true;
+        int room = persistent.Capacity + listeners.Capacity;
+        if (invoking == 0 && snapshot.Length < room) snapshot = new TDelegate[room];
+    }
+
+    /// <summary>Removes the last run-time registration of the listener, as removing from a C# event does.</summary>
+    public void RemoveLast(TDelegate listener)
+    {
+        int i = listeners.LastIndexOf(listener);
+        if (i < 0) return;
+        listeners.RemoveAt(i);
         dirty = true;
     }
 
@@ -66,7 +94,7 @@ internal sealed class ListenerSet<TDelegate> where TDelegate : Delegate
     private void TakeSnapshot()
     {
         int count = persistent.Count + listeners.Count;
-        if (invoking > 0 || snapshot.Length < count) snapshot = new TDelegate[count];
+        if (invoking > 0 || snapshot.Length < count) snapshot = new TDelegate[Math.Max(count, persistent.Capacity + listeners.Capacity)];
         else Array.Clear(snapshot, count, snapshot.Length - count);
         persistent.CopyTo(snapshot, 0);
         listeners.CopyTo(snapshot, persistent.Count);

@@ -8,18 +8,37 @@ namespace Engine;
 /// </summary>
 public sealed class LiveList<T> : EngineService where T : Behaviour
 {
-    private readonly List<T> items = new();
+    // Room made ahead; a game that switches on more at once reserves more while it loads (see Reserve).
+    private readonly List<T> items = new(256);
 
     public int Count => items.Count;
 
     public T this[int index] => items[index];
 
-    internal void Add(T item)
+    /// <summary>Makes room for <paramref name="capacity"/> live components, so switching that many on in play makes no garbage.</summary>
+    public void Reserve(int capacity)
     {
-        if (!items.Contains(item)) items.Add(item);
+        if (items.Capacity < capacity) items.Capacity = capacity;
     }
 
-    internal void Remove(T item) => items.Remove(item);
+    internal void Add(T item)
+    {
+        if (IndexOf(item) < 0) items.Add(item);
+    }
+
+    internal void Remove(T item)
+    {
+        int i = IndexOf(item);
+        if (i >= 0) items.RemoveAt(i);
+    }
+
+    // By reference: the list's own search makes an equality comparer per component type on first use.
+    private int IndexOf(T item)
+    {
+        for (int i = 0; i < items.Count; i++)
+            if (ReferenceEquals(items[i], item)) return i;
+        return -1;
+    }
 
     public static LiveList<T> Of(EngineHost host) => host.GetService<LiveList<T>>();
 }

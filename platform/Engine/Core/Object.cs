@@ -101,9 +101,19 @@ public abstract class Object
     /// <summary>The first active component of type T in the loaded scenes, or null.</summary>
     public static T? FindAnyObjectByType<T>(FindObjectsInactive inactive = FindObjectsInactive.Exclude) where T : class
     {
-        var result = new List<T>(1);
+        var result = FindScratch<T>.list;
+        result.Clear();
         EngineHost.Require().scenes.CollectComponents(result, inactive == FindObjectsInactive.Include, 1);
-        return result.Count > 0 ? result[0] : null;
+        var found = result.Count > 0 ? result[0] : null;
+        result.Clear();
+        return found;
+    }
+
+    // One list per searched type and thread, so that looking for one object makes no garbage.
+    private static class FindScratch<T>
+    {
+        [System.ThreadStatic] private static List<T>? scratch;
+        public static List<T> list => scratch ??= new List<T>(1);
     }
 
     /// <summary>Every loaded object of type T: scene components (also inactive ones) and data assets.</summary>

@@ -16,7 +16,7 @@ public delegate void BusHandler<T>(ref T evt);
 public sealed class TypedBus<TBase>
 {
     private readonly Dictionary<Type, IChannel> channels = new();
-    private readonly Queue<IChannel> pending = new();
+    private readonly Queue<IChannel> pending = new(16);
     private bool delivering;
 
     private interface IChannel
@@ -28,8 +28,9 @@ public sealed class TypedBus<TBase>
 
     private sealed class Channel<T> : IChannel where T : TBase
     {
-        private readonly List<(BusHandler<T> handler, float priority)> handlers = new();
-        private readonly Queue<T> queued = new();
+        // Room for a crowd of subscribers (every fighter on the ground listens), so subscribing in play makes no garbage.
+        private readonly List<(BusHandler<T> handler, float priority)> handlers = new(64);
+        private readonly Queue<T> queued = new(4);
         private int running = -1;
 
         public int Count => handlers.Count;
@@ -94,6 +95,9 @@ public sealed class TypedBus<TBase>
         channels.Add(typeof(T), created);
         return created;
     }
+
+    /// <summary>Makes the handler list of <typeparamref name="T"/> now (a load), so its first subscription or event in play makes no garbage.</summary>
+    public void Prepare<T>() where T : TBase => ChannelOf<T>();
 
     public void Subscribe<T>(BusHandler<T> handler, float priority = 0f) where T : TBase
     {

@@ -1,5 +1,4 @@
 using System;
-using System.Collections.Generic;
 
 namespace Engine;
 
@@ -9,46 +8,43 @@ namespace Engine;
 /// </summary>
 internal sealed class FingerEvent
 {
-    private readonly List<Action<Finger>> listeners = new();
-    private Action<Finger>[] snapshot = Array.Empty<Action<Finger>>();
-    private bool dirty;
+    // A screen-wide event: every object that takes fingers listens (tap areas, notifiers, the UI).
+    private readonly ListenerSet<Action<Finger>> set = new(room: 64);
 
-    public int count => listeners.Count;
+    public int count => set.Count;
 
     public void Add(Action<Finger>? listener)
     {
-        if (listener is null) return;
-        listeners.Add(listener);
-        dirty = true;
+        if (listener is not null) set.Add(listener);
     }
 
     /// <summary>Removes the last registration of the listener, as removing from a C# event does.</summary>
     public void Remove(Action<Finger>? listener)
     {
-        if (listener is null) return;
-        int i = listeners.LastIndexOf(listener);
-        if (i < 0) return;
-        listeners.RemoveAt(i);
-        dirty = true;
+        if (listener is not null) set.RemoveLast(listener);
     }
 
     public void Invoke(Finger finger)
     {
-        if (dirty)
+        var calls = set.BeginCall(out int n);
+        try
         {
-            snapshot = listeners.Count == 0 ? Array.Empty<Action<Finger>>() : listeners.ToArray();
-            dirty = false;
+            for (int i = 0; i < n; i++)
+            {
+                var l = calls[i];
+                try
+                {
+                    l(finger);
+                }
+                catch (Exception e)
+                {
+                    Debug.LogException(e, l.Target as Object);
+                }
+            }
         }
-        foreach (var l in snapshot)
+        finally
         {
-            try
-            {
-                l(finger);
-            }
-            catch (Exception e)
-            {
-                Debug.LogException(e, l.Target as Object);
-            }
+            set.EndCall();
         }
     }
 }

@@ -23,8 +23,8 @@ public sealed class NavigationService : EngineService
     public float separationStrength = 1.5f;
 
     private readonly List<NavSurface> surfaces = new();
-    private readonly List<NavAgent> agents = new();
-    private readonly Queue<NavAgent> requests = new();
+    private readonly List<NavAgent> agents = new(256); // room for every fighter of a level
+    private readonly Queue<NavAgent> requests = new(256);
     private readonly CrowdHash hash = new();
 
     public static NavigationService Of(EngineHost host) => host.GetService<NavigationService>();

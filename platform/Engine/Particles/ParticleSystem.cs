@@ -23,7 +23,6 @@ public sealed partial class ParticleSystem : Behaviour
 
     private Particle[] particles = Array.Empty<Particle>();
     private int count;
-    private RandomGenerator? random;
 
     // Playback.
     private bool playing;
@@ -61,7 +60,22 @@ public sealed partial class ParticleSystem : Behaviour
     /// <summary>Seconds into the current play cycle.</summary>
     public float time => (float)cycleTime;
 
-    private RandomGenerator Rng => random ??= new RandomGenerator((int)EngineHost.Require().random.NextUInt());
+    // Made with the system, seeded from the host's generator on first use (the order of the host's draws stays that of play).
+    private readonly RandomGenerator random = new(0);
+    private bool seeded;
+
+    private RandomGenerator Rng
+    {
+        get
+        {
+            if (!seeded)
+            {
+                random.Seed((int)EngineHost.Require().random.NextUInt());
+                seeded = true;
+            }
+            return random;
+        }
+    }
 
     // ---- control ----
 

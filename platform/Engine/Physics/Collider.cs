@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Engine;
 
@@ -66,6 +67,18 @@ public abstract class Collider : Behaviour
     /// (not in any body) is resized and returned instead of a new one.
     /// </summary>
     internal abstract RigidBodyShape CreatePrimitive(Vector3 scale, RigidBodyShape? reuse, out Vector3 localCenter, out Quaternion axisRotation);
+
+    /// <summary>
+    /// Makes the collider's shape ahead, as its object is copied: a copy waits switched off (a pooled or
+    /// prebuilt object, a visual that shows later) and coming on in play then makes no shape. The shape is
+    /// ready to be placed off its body's origin, as most colliders on a body's children are.
+    /// </summary>
+    internal void PrepareShape()
+    {
+        if (spareShape is not null || shape is not null) return;
+        var primitive = CreatePrimitive(transform.lossyScale, null, out _, out _);
+        spareShape = new TransformedShape(primitive, JVector.Zero, JMatrix.Identity);
+    }
 
     internal static float Positive(float value) => value > 1e-4f && float.IsFinite(value) ? value : 1e-4f;
 

@@ -33,6 +33,9 @@ public static class Physics
         set => world.queriesHitTriggers = value;
     }
 
+    /// <summary>Makes bodies ahead until the world holds <paramref name="count"/> (see <see cref="PhysicsWorld.Reserve"/>).</summary>
+    public static void ReserveBodies(int count) => world.Reserve(count);
+
     /// <summary>Applies pending transform moves to the bodies now (queries and steps do it by themselves).</summary>
     public static void SyncTransforms() => world.SyncTransforms();
 

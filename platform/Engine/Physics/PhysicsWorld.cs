@@ -45,6 +45,44 @@ public sealed class PhysicsWorld : EngineService
         jitter.BroadPhaseFilter = contacts;
     }
 
+    /// <summary>
+    /// Makes parked bodies until the world holds <paramref name="count"/>, in use and spare together, so that
+    /// play that switches many objects on at once makes no new ones. For a game's loading, before any body is in play.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        int made = count - bodies.Count - spareBodies.Count;
+        if (made <= 0) return;
+        var fresh = new PhysicsBody[made];
+        for (int i = 0; i < made; i++) fresh[i] = new PhysicsBody(jitter.CreateRigidBody(), null, null!);
+        // Only while nothing is in play: the warming steps would move it.
+        if (bodies.Count == 0) GrowMovedShapeBuffer(fresh);
+        foreach (var pb in fresh)
+        {
+            pb.Park();
+            spareBodies.Push(pb);
+        }
+    }
+
+    // Jitter's broad phase keeps a list of the shapes that moved in a step and grows it to each new high in
+    // play. Two steps that move one small shape per new body, now and far below everything, grow it ahead
+    // (the shapes are apart, so they meet nothing; the new bodies are not the engine's yet, so no report).
+    private void GrowMovedShapeBuffer(PhysicsBody[] fresh)
+    {
+        const float below = -100000f;
+        var shapes = new SphereShape[fresh.Length];
+        for (int i = 0; i < fresh.Length; i++)
+        {
+            shapes[i] = new SphereShape(0.01f);
+            fresh[i].body.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
+            fresh[i].body.Position = new JVector(i, below, 0f);
+        }
+        jitter.Step(Time.fixedDeltaTime, false);
+        for (int i = 0; i < fresh.Length; i++) fresh[i].body.Position = new JVector(i, below + 10f, 0f);
+        jitter.Step(Time.fixedDeltaTime, false);
+        for (int i = 0; i < fresh.Length; i++) fresh[i].body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+    }
+
     /// <summary>Bodies in the world, static ones included.</summary>
     public int bodyCount => bodies.Count;
 
@@ -66,6 +104,12 @@ public sealed class PhysicsWorld : EngineService
             if (bodies[i].owner is not null) bodies[i].WriteToTransform();
         contacts.EndStep();
         contacts.Deliver();
+    }
+
+    // A frame that builds a level attaches what it switched on before it ends, so the first frame of play does not.
+    protected internal override void EndOfFrame()
+    {
+        if (host.lastFrameWasLoading) FlushPending();
     }
 
     protected internal override void Shutdown()

@@ -188,16 +188,15 @@ public sealed class SceneManagerState
     }
 
     /// <summary>Loaded scenes in load order, the kept scene last.</summary>
-    private IEnumerable<Scene> SearchOrder()
-    {
-        foreach (var s in loaded) yield return s;
-        yield return kept;
-    }
+    // The loaded scenes in order, then the kept one; walked by index so that a search makes no garbage.
+    private int SearchCount => loaded.Count + 1;
+
+    private Scene SearchAt(int i) => i < loaded.Count ? loaded[i] : kept;
 
     internal void CollectComponents<T>(List<T> into, bool includeInactive, int max) where T : class
     {
-        foreach (var scene in SearchOrder())
-            foreach (var root in scene.roots)
+        for (int i = 0; i < SearchCount; i++)
+            foreach (var root in SearchAt(i).roots)
                 if (!Collect(root, into, includeInactive, max)) return;
     }
 
@@ -219,8 +218,8 @@ public sealed class SceneManagerState
 
     internal GameObject? FindObject(string name)
     {
-        foreach (var scene in SearchOrder())
-            foreach (var root in scene.roots)
+        for (int i = 0; i < SearchCount; i++)
+            foreach (var root in SearchAt(i).roots)
             {
                 var found = FindIn(root, name);
                 if (found is not null) return found;
@@ -244,8 +243,8 @@ public sealed class SceneManagerState
     public int CountObjects()
     {
         int n = 0;
-        foreach (var scene in SearchOrder())
-            foreach (var root in scene.roots) n += Count(root);
+        for (int i = 0; i < SearchCount; i++)
+            foreach (var root in SearchAt(i).roots) n += Count(root);
         return n;
     }
 

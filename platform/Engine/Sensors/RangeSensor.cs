@@ -8,7 +8,7 @@ namespace Engine;
 /// Detects the objects whose colliders, on the chosen layers, come within <see cref="range"/> of the sensor
 /// (distance to the nearest point of each collider's shape). One detection per body (see <see cref="BodyRoot"/>),
 /// kept nearest first. The sensor never reports the body it sits on. A pulse allocates nothing once the
-/// sensor's buffers have grown.
+/// sensor's buffers hold its largest crowd.
 /// </summary>
 public sealed class RangeSensor : Behaviour
 {
@@ -17,8 +17,10 @@ public sealed class RangeSensor : Behaviour
     public SensorPulseMode pulseMode = SensorPulseMode.EachFrame;
     public bool ignoreTriggers;
 
-    private readonly List<Detection> detections = new();
-    private readonly Dictionary<GameObject, int> slotOf = new();
+    // Sized when the sensor is made, so a crowded fight does not grow them in play.
+    private const int ExpectedDetections = 32;
+    private readonly List<Detection> detections = new(ExpectedDetections);
+    private readonly Dictionary<GameObject, int> slotOf = new(ExpectedDetections);
 
     private struct Detection
     {

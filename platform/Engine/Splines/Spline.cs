@@ -65,15 +65,18 @@ public sealed class Spline : Behaviour
     /// <summary>The length in world units.</summary>
     public float length => CalculateLength();
 
+    // The table is made with the object, so that its first use in play makes none.
+    protected override void Awake() => EnsureTable();
+
     // ---- points ----
 
     /// <summary>Replaces all points; <paramref name="pointSpace"/> says which space the given ones are in.</summary>
     public void SetPoints(SplinePoint[] newPoints, SplineSpace pointSpace = SplineSpace.World)
     {
         ArgumentNullException.ThrowIfNull(newPoints);
-        var copy = new SplinePoint[newPoints.Length];
-        for (int i = 0; i < copy.Length; i++) copy[i] = Convert(newPoints[i], pointSpace, spaceValue);
-        points = copy;
+        // The stored array is this spline's own (copies get theirs), so the same number of points reuses it.
+        if (points.Length != newPoints.Length) points = new SplinePoint[newPoints.Length];
+        for (int i = 0; i < points.Length; i++) points[i] = Convert(newPoints[i], pointSpace, spaceValue);
         dirty = true;
     }
 

@@ -21,7 +21,7 @@ public sealed class Sequence : Tween
         public bool fired;
     }
 
-    private readonly List<Entry> entries = new();
+    private readonly List<Entry> entries = new(8); // pooled: room for the usual few parts
     private double end;
     private double lastPlacedAt;
 

@@ -94,6 +94,9 @@ public abstract class Tween
     public static Tweener Float(float from, float to, float duration, Action<float> onValue)
         => Service().RentTweener().SetupFloatFromTo(from, to, duration, onValue);
 
+    /// <summary>Makes pooled tween objects ahead until this many of each wait (see <see cref="TweenService.Reserve"/>).</summary>
+    public static void SetTweensCapacity(int tweeners, int sequences) => Service().Reserve(tweeners, sequences);
+
     /// <summary>A new empty sequence, playing from the next frame.</summary>
     public static Sequence Sequence() => Service().RentSequence();
 

@@ -33,6 +33,14 @@ public sealed class TweenService : EngineService
     /// <summary>Tween objects waiting in the pools.</summary>
     public int pooledCount => tweenerPool.Count + sequencePool.Count;
 
+    /// <summary>Makes pooled tween objects ahead until the pools hold this many, for a game's loading.</summary>
+    public void Reserve(int tweeners, int sequences)
+    {
+        while (tweenerPool.Count < tweeners) tweenerPool.Push(new Tweener());
+        while (sequencePool.Count < sequences) sequencePool.Push(new Sequence());
+        if (running.Capacity < tweeners + sequences) running.Capacity = tweeners + sequences;
+    }
+
     internal Tweener RentTweener()
     {
         var t = tweenerPool.Count > 0 ? tweenerPool.Pop() : new Tweener();

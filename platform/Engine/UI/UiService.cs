@@ -13,7 +13,7 @@ namespace Engine;
 public sealed class UiService : EngineService
 {
     private readonly List<Canvas> sorted = new();
-    private readonly List<(int finger, Button button)> presses = new();
+    private readonly List<(int finger, Button button)> presses = new(10); // a press per finger
     private InputState? input;
     private Button? hovered;
 

@@ -6,8 +6,10 @@ namespace App.Tests.EndToEnd;
 
 /// <summary>
 /// Guards the garbage of steady play: a seeded autoplayed game, well past its warm-up (the first level
-/// played out, a retry made, every panel shown once, the code compiled), allocates no more than the bound on
-/// this thread per frame, frames that build a level left out.
+/// played out, a retry made, every panel shown once, the code compiled), allocates nothing on this thread
+/// in any frame, frames that build a level left out. What a level needs later (outposts, pooled soldiers and
+/// effects, shapes of colliders that show later, physics bodies, listener and list room) is made while it
+/// loads, so a fall, a choice, a fight or a retry's first minute makes no garbage.
 /// </summary>
 public class SteadyGarbageTests : IDisposable
 {
@@ -17,22 +19,13 @@ public class SteadyGarbageTests : IDisposable
     /// <summary>Two minutes measured: several levels with their falls, choices, drives and retries.</summary>
     public const int MeasuredFrames = 7200;
 
-    /// <summary>
-    /// Not zero yet: the level reached is about 7 B per frame (about 9 B with the probe's own bookkeeping),
-    /// made in a few hundred of the frames by what each rebuilt level does for the first time (shapes of
-    /// colliders shown for the first time, animators bound at their first tick, lists of the new level's
-    /// objects growing to size) and by a few fights. The bound leaves room for the autoplayer's choices
-    /// and catches any return of per-spawn or per-fall garbage (those cost hundreds of bytes per frame).
-    /// </summary>
-    public const double MostBytesPerFrame = 16;
-
     private readonly string saveDir = Directory.CreateTempSubdirectory("forgeline-garbage").FullName;
     private readonly ITestOutputHelper output;
 
     public SteadyGarbageTests(ITestOutputHelper output) => this.output = output;
 
     [Fact]
-    public void An_autoplayed_game_past_its_warm_up_stays_within_the_garbage_bound_per_frame()
+    public void An_autoplayed_game_past_its_warm_up_allocates_nothing_in_any_frame()
     {
         using var run = new AutoplayRun(saveDir, retries: int.MaxValue, seed: 1);
         for (int i = 0; i < WarmUpFrames; i++) run.Frame(AutoplayRun.Step);
@@ -67,7 +60,7 @@ public class SteadyGarbageTests : IDisposable
         Assert.True(GameStats.Current.levelsPlayed > levelsBefore + 1, "the measured play built levels again");
         Assert.Equal(0, run.host.exceptionCount);
         Assert.Equal(0, run.host.log.errorCount);
-        Assert.True(perFrame <= MostBytesPerFrame, $"{perFrame:0.0} B per frame in steady play (bound {MostBytesPerFrame} B); sources:{sources}");
+        Assert.True(total == 0, $"{total} B in {allocating} frames of steady play, at most {most} B in one; sources:{sources}");
     }
 
     public void Dispose() => Directory.Delete(saveDir, true);
