@@ -136,13 +136,12 @@ public class RangeSensorTests : HostTest
     }
 
     [Fact]
-    public void Pulsing_and_reading_allocate_nothing_once_warm()
+    public void Pulsing_and_reading_allocate_nothing_from_the_first_pulse()
     {
         var sensor = Sensor(4f, 1 << enemyLayer);
         for (int i = 0; i < 30; i++) Body("E" + i, new Vector3(i * 0.3f - 4f, 0f, (i % 5) - 2f), enemyLayer);
-        var list = new List<GameObject>();
-        sensor.Pulse();
-        sensor.GetDetections(list);
+        Frame(); // the bodies join the physics world, as they would in play
+        var list = new List<GameObject>(32);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         int total = 0;
