@@ -5,15 +5,19 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Groups a frame's renderers by mesh and material so equal ones draw in one instanced call. Batches are
-/// kept between frames (no garbage in steady play) and dropped after a while unused.
+/// kept between frames (no garbage in steady play) and let go after a while unused; a let-go batch keeps
+/// its grown buffers for the next new key.
 /// </summary>
 internal sealed class BatchSet
 {
-    private readonly Dictionary<(Mesh, Material, bool), RenderBatch> byKey = new();
-    private readonly Dictionary<(Mesh, Material, bool), int> lastUsed = new();
-    private readonly List<(Mesh, Material, bool)> stale = new();
-    private readonly List<RenderBatch> active = new();
-    private readonly List<RenderBatch> scratch = new();
+    private const int ExpectedBatches = 256;
+
+    private readonly Dictionary<(Mesh, Material, bool), RenderBatch> byKey = new(ExpectedBatches);
+    private readonly Dictionary<(Mesh, Material, bool), int> lastUsed = new(ExpectedBatches);
+    private readonly List<(Mesh, Material, bool)> stale = new(ExpectedBatches);
+    private readonly List<RenderBatch> active = new(ExpectedBatches);
+    private readonly List<RenderBatch> scratch = new(ExpectedBatches);
+    private readonly Stack<RenderBatch> spare = new(ExpectedBatches);
     private int frame;
 
     public int Count => active.Count;
@@ -33,7 +37,10 @@ internal sealed class BatchSet
         var key = (mesh, material, receiveShadows);
         if (!byKey.TryGetValue(key, out var batch))
         {
-            batch = new RenderBatch { mesh = mesh, material = material, receiveShadows = receiveShadows };
+            batch = spare.Count > 0 ? spare.Pop() : new RenderBatch();
+            batch.mesh = mesh;
+            batch.material = material;
+            batch.receiveShadows = receiveShadows;
             byKey.Add(key, batch);
         }
         if (batch.count == 0)
@@ -80,7 +87,12 @@ internal sealed class BatchSet
         foreach (var k in stale)
         {
             lastUsed.Remove(k);
-            byKey.Remove(k);
+            if (byKey.Remove(k, out var batch))
+            {
+                batch.mesh = null!;
+                batch.material = null!;
+                spare.Push(batch);
+            }
         }
         stale.Clear();
     }

@@ -27,7 +27,7 @@ public sealed class ParticlePass : IScenePass
 {
     /// <summary>Sources drawn every frame; register the particle system's adapter here.</summary>
     public readonly List<IParticleSource> sources = new();
-    private readonly List<ParticleSprite> scratch = new();
+    private readonly List<ParticleSprite> scratch = new(2048); // every particle of a busy fight
 
     void IScenePass.Draw(in PassContext ctx)
     {

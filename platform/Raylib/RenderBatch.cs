@@ -12,15 +12,23 @@ internal sealed class RenderBatch
     /// <summary>For passes that draw in one flat colour (outlines).</summary>
     public Engine.Color color;
     public float width;
-    public Matrix4x4[] transforms = new Matrix4x4[8];
+    // Room for a crowd of one mesh (a level's fighters, the belt's rollers): growing it is garbage in play.
+    private const int InitialRoom = 64;
+
+    public Matrix4x4[] transforms = new Matrix4x4[InitialRoom];
     public int count;
     /// <summary>Squared distance from the eye to the nearest instance, after <see cref="SortNearestFirst"/>.</summary>
     public float nearest = float.PositiveInfinity;
-    private float[] depthKeys = new float[8];
+    private float[] depthKeys = new float[InitialRoom];
 
     public void Add(in Matrix4x4 model)
     {
-        if (count == transforms.Length) Array.Resize(ref transforms, count * 2);
+        if (count == transforms.Length)
+        {
+            // The sort keys grow with the instances, in the same frame, rather than at the next sort.
+            Array.Resize(ref transforms, count * 2);
+            Array.Resize(ref depthKeys, count * 2);
+        }
         transforms[count++] = model;
     }
 

@@ -13,7 +13,7 @@ internal sealed class ShadowCasterSnapshot
 {
     private readonly List<Mesh> meshes = new();
     private readonly List<int> counts = new();
-    private Matrix4x4[] transforms = new Matrix4x4[64];
+    private Matrix4x4[] transforms = new Matrix4x4[1024]; // a level's casters, so storing them does not grow it
     private int transformCount;
     private Matrix4x4 lightViewProjection;
     private bool valid;

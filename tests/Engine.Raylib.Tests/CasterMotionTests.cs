@@ -51,4 +51,37 @@ public sealed class CasterMotionTests : System.IDisposable
         motion.BeginFrame();
         Assert.False(motion.IsStill(renderer, Matrix4x4.CreateTranslation(0, 0.001f, 0)));
     }
+
+    [Fact]
+    public void CastersSeenForTheFirstTimeMakeNoGarbageAndUndrawnOnesAreForgotten()
+    {
+        var motion = new CasterMotion();
+        var first = new MeshRenderer[200];
+        var later = new MeshRenderer[200];
+        for (int i = 0; i < first.Length; i++)
+        {
+            first[i] = NewRenderer();
+            later[i] = NewRenderer();
+        }
+        motion.BeginFrame();
+        foreach (var r in first) motion.IsStill(r, Matrix4x4.Identity);
+
+        // A new level's casters show up: recording them allocates nothing.
+        motion.BeginFrame();
+        long before = System.GC.GetAllocatedBytesForCurrentThread();
+        foreach (var r in later) motion.IsStill(r, Matrix4x4.Identity);
+        Assert.Equal(0, System.GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(400, motion.Count);
+
+        // Only the later ones keep being drawn: the first ones (gone with their level) are let go.
+        for (int f = 0; f < 2 * CasterMotion.ForgetAfterFrames; f++)
+        {
+            motion.BeginFrame();
+            foreach (var r in later) motion.IsStill(r, Matrix4x4.Identity);
+        }
+        Assert.Equal(200, motion.Count);
+        motion.BeginFrame();
+        Assert.True(motion.IsStill(later[0], Matrix4x4.Identity));
+        Assert.False(motion.IsStill(first[0], Matrix4x4.Identity)); // back after a long gap: starts over
+    }
 }
