@@ -29,7 +29,6 @@ public class DriveSpline : Behaviour
     {
         // A call before the first update must not take an already mirrored path for the design.
         CaptureDesign();
-        if (driven.Length != stdPoints.Length) driven = new SplinePoint[stdPoints.Length];
         var points = driven;
         for (int i = 0; i < points.Length; i++)
         {

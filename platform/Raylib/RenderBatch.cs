@@ -52,7 +52,6 @@ internal sealed class RenderBatch
     /// </summary>
     public void SortNearestFirst(Vector3 eye)
     {
-        if (depthKeys.Length < transforms.Length) Array.Resize(ref depthKeys, transforms.Length);
         for (int i = 0; i < count; i++)
         {
             ref var m = ref transforms[i];

@@ -23,9 +23,8 @@ public sealed class AllocationProbe
 
     public AllocationProbe()
     {
-        // The first look-up makes the key comparer: done now, it is not counted as the game's garbage.
+        // The first look-up makes the key comparer (both tables share it): done now, it is not counted as the game's garbage.
         frame.TryGetValue((typeof(AllocationProbe), ""), out _);
-        sources.TryGetValue((typeof(AllocationProbe), ""), out _);
     }
 
     /// <summary>When false, calls are not counted (warm-up, level loads the reader wants to leave out).</summary>

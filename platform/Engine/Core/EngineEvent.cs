@@ -59,11 +59,19 @@ public sealed class EngineEvent : ICopyable
 /// <summary>A one-argument event; the same rules as <see cref="EngineEvent"/>.</summary>
 public sealed class EngineEvent<T> : ICopyable
 {
-    private readonly ListenerSet<Action<T>> set = new();
+    private readonly ListenerSet<Action<T>> set;
+
+    public EngineEvent() => set = new();
+
+    /// <param name="room">Run-time listeners the event holds before it grows.</param>
+    internal EngineEvent(int room) => set = new(room);
 
     public void AddListener(Action<T> listener) => set.Add(listener);
 
     public void RemoveListener(Action<T> listener) => set.Remove(listener);
+
+    /// <summary>Removes the last run-time registration of the listener, as removing from a C# event does.</summary>
+    internal void RemoveLastListener(Action<T> listener) => set.RemoveLast(listener);
 
     public void AddPersistentListener(Action<T> listener) => set.AddPersistent(listener);
 

@@ -46,9 +46,10 @@ internal sealed class ListenerSet<TDelegate> where TDelegate : Delegate
     private void Changed()
     {
         dirty = true;
-        int room = persistent.Capacity + listeners.Capacity;
-        if (invoking == 0 && snapshot.Length < room) snapshot = new TDelegate[room];
+        if (invoking == 0 && snapshot.Length < Room) snapshot = new TDelegate[Room];
     }
+
+    private int Room => persistent.Capacity + listeners.Capacity;
 
     /// <summary>Removes the last run-time registration of the listener, as removing from a C# event does.</summary>
     public void RemoveLast(TDelegate listener)
@@ -94,7 +95,7 @@ internal sealed class ListenerSet<TDelegate> where TDelegate : Delegate
     private void TakeSnapshot()
     {
         int count = persistent.Count + listeners.Count;
-        if (invoking > 0 || snapshot.Length < count) snapshot = new TDelegate[Math.Max(count, persistent.Capacity + listeners.Capacity)];
+        if (invoking > 0 || snapshot.Length < count) snapshot = new TDelegate[Room];
         else Array.Clear(snapshot, count, snapshot.Length - count);
         persistent.CopyTo(snapshot, 0);
         listeners.CopyTo(snapshot, persistent.Count);
