@@ -19,6 +19,8 @@ public sealed class BenchFigures
     public TimeSpan fromProcessStart;
     public int exceptions;
     public int errors;
+    /// <summary>The run's summary line, taken when the part ended.</summary>
+    public string summary = "";
 
     public BenchFigures(int wanted)
     {

@@ -7,8 +7,8 @@ public static class HeadlessRun
 {
     public const float Step = 1f / 60f;
 
-    public static void Run(EngineHost host, int frames, FrameMeter meter)
+    public static void Run(EngineHost host, int frames, FrameMeter meter, StopSignals stop)
     {
-        for (int i = 0; i < frames && !host.quitting; i++) meter.Step(host, Step);
+        for (int i = 0; i < frames && !host.quitting && !stop.requested; i++) meter.Step(host, Step);
     }
 }

@@ -36,9 +36,12 @@ public sealed class Options
     {
         var o = new Options();
         error = null;
+        var given = new HashSet<string>();
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
+            // A second value would silently win over the first: say so instead.
+            if (!given.Add(arg == "-h" ? "--help" : arg)) return Fail(out error, $"{arg} is given more than once");
             string? Value()
             {
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
@@ -111,6 +114,7 @@ public sealed class Options
         if (o.allocReport && !o.bench) return Fail(out error, "--alloc-report goes with --bench");
         if (o.breakdown && !o.bench) return Fail(out error, "--breakdown goes with --bench");
         if (o.retries > 0 && !o.autoplay) return Fail(out error, "--retries goes with --autoplay");
+        if (o.bench && o.frames > BenchRun.MaxMeasuredFrames) return Fail(out error, $"--bench measures at most {BenchRun.MaxMeasuredFrames} frames");
         if (o.headless && o.screenshot is not null)
             return Fail(out error, "--screenshot needs the window; leave out --headless");
         return o;

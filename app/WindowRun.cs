@@ -4,16 +4,21 @@ using Engine.Raylib;
 
 namespace Forgeline;
 
-/// <summary>Runs the game in the window until it is closed, the game quits, or the frame limit is reached.</summary>
+/// <summary>Runs the game in the window until it is closed, the game quits, a signal asks, or the frame limit is reached.</summary>
 public static class WindowRun
 {
     public static bool CanOpen(out string reason) => Display.TryCheck(out reason);
 
-    public static void Run(EngineHost host, Options options, FrameMeter meter)
+    /// <summary>
+    /// Plays in the window; returns null, or why the window was lost. <paramref name="displayLost"/> runs
+    /// when the display's connection breaks, which the process does not survive.
+    /// </summary>
+    public static string? Run(EngineHost host, Options options, FrameMeter meter, StopSignals stop, Action<string> displayLost)
     {
         using var window = new GameWindow(new WindowOptions { width = options.width, height = options.height });
+        window.displayLost = displayLost;
         int frames = 0;
-        while (!window.shouldClose && !host.quitting && (options.frames is null || frames < options.frames))
+        while (!window.shouldClose && !host.quitting && !stop.requested && (options.frames is null || frames < options.frames))
         {
             window.PollInput(host);
             if (!host.hasFocus)
@@ -26,6 +31,7 @@ public static class WindowRun
             window.Render(host);
             frames++;
         }
+        if (window.lostReason is not null) return window.lostReason;
         if (options.screenshot is not null)
         {
             try
@@ -37,5 +43,6 @@ public static class WindowRun
                 Debug.LogError($"Could not write the screenshot {options.screenshot}: {e.Message}");
             }
         }
+        return null;
     }
 }
