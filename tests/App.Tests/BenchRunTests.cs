@@ -49,6 +49,8 @@ public class BenchRunTests : IDisposable
         Assert.Equal(0, Number(f, "headless.exceptions", "(errors"));
         Assert.DoesNotContain("headless.frames", stdout);
         Assert.DoesNotContain("window.", stdout);
+        // Like every run, the bench ends with the summary line.
+        Assert.StartsWith("summary {\"frames\":", stdout.TrimEnd().Split('\n')[^1]);
     }
 
     [Fact]

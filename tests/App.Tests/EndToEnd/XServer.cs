@@ -84,13 +84,18 @@ public sealed class XServer : IDisposable
     }
 }
 
-/// <summary>A test that starts X servers of its own: skipped without Xvfb, except under CI=true.</summary>
+/// <summary>A table of tests that start X servers of their own: skipped without Xvfb and xdotool, except under CI=true.</summary>
 public sealed class XServerTheoryAttribute : TheoryAttribute
 {
-    public XServerTheoryAttribute()
-    {
-        if (!XServer.Installed && Environment.GetEnvironmentVariable("CI") != "true") Skip = "Xvfb and xdotool are not both installed";
-    }
+    public static string? SkipReason => XServer.Installed || Environment.GetEnvironmentVariable("CI") == "true" ? null : "Xvfb and xdotool are not both installed";
+
+    public XServerTheoryAttribute() => Skip = SkipReason;
+}
+
+/// <summary>One test on an X server of its own; skipped like <see cref="XServerTheoryAttribute"/>.</summary>
+public sealed class XServerFactAttribute : FactAttribute
+{
+    public XServerFactAttribute() => Skip = XServerTheoryAttribute.SkipReason;
 }
 
 /// <summary>A table of runs under strace: skipped without it, except under CI=true (.ci/run installs it).</summary>
