@@ -17,6 +17,8 @@ public sealed class Options
     public string? screenshot;
     public int width = 540;
     public int height = 960;
+    /// <summary>Whether --size was given (a replay keeps the size it was recorded at unless told otherwise).</summary>
+    public bool sizeGiven;
     public string? saveDir;
     public bool editor;
     public bool help;
@@ -28,14 +30,19 @@ public sealed class Options
     public bool allocReport;
     /// <summary>With --bench: times the window's passes frame by frame and prints them for the slowest frames.</summary>
     public bool breakdown;
+    /// <summary>--record: the file the run's replay streams into.</summary>
+    public string? record;
+    /// <summary>--replay: the replay file to play back.</summary>
+    public string? replay;
 
     public static string Usage =>
-        "usage: forgeline [--headless] [--frames N] [--seed N] [--screenshot FILE] [--size WxH] [--save-dir DIR] [--editor] [--demo NAME] [--autoplay] [--retries N] [--bench [--alloc-report] [--breakdown]] [--help]";
+        "usage: forgeline [--headless] [--frames N] [--seed N] [--screenshot FILE] [--size WxH] [--save-dir DIR] [--editor] [--demo NAME] [--autoplay] [--retries N] [--record FILE] [--replay FILE] [--bench [--alloc-report] [--breakdown]] [--help]";
 
     public static Options Parse(IReadOnlyList<string> args, out string? error)
     {
         var o = new Options();
         error = null;
+        bool seedGiven = false;
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -64,6 +71,7 @@ public sealed class Options
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
                         return Fail(out error, "--seed needs a whole number");
                     o.seed = seed;
+                    seedGiven = true;
                     break;
                 case "--screenshot":
                     var file = Value();
@@ -75,6 +83,17 @@ public sealed class Options
                         return Fail(out error, $"--size needs WxH with each side from {MinSize} to {MaxSize}, e.g. 540x960");
                     o.width = w;
                     o.height = h;
+                    o.sizeGiven = true;
+                    break;
+                case "--record":
+                    var recordFile = Value();
+                    if (string.IsNullOrWhiteSpace(recordFile)) return Fail(out error, "--record needs a file name");
+                    o.record = recordFile;
+                    break;
+                case "--replay":
+                    var replayFile = Value();
+                    if (string.IsNullOrWhiteSpace(replayFile)) return Fail(out error, "--replay needs a file name");
+                    o.replay = replayFile;
                     break;
                 case "--bench":
                     o.bench = true;
@@ -111,6 +130,9 @@ public sealed class Options
         if (o.allocReport && !o.bench) return Fail(out error, "--alloc-report goes with --bench");
         if (o.breakdown && !o.bench) return Fail(out error, "--breakdown goes with --bench");
         if (o.retries > 0 && !o.autoplay) return Fail(out error, "--retries goes with --autoplay");
+        if (o.replay is not null && (o.record is not null || o.autoplay || o.bench || o.demo is not null || o.editor || seedGiven))
+            return Fail(out error, "--replay takes the seed and the options that change play from the file; give it only with --headless, --frames, --size, --screenshot or --save-dir");
+        if (o.record is not null && o.bench) return Fail(out error, "--record does not go with --bench");
         if (o.headless && o.screenshot is not null)
             return Fail(out error, "--screenshot needs the window; leave out --headless");
         return o;

@@ -1,0 +1,44 @@
+using System;
+using System.Reflection;
+
+namespace Forgeline;
+
+/// <summary>What a replay's run started from: the build, the seed, the options that change play, the screen and the save.</summary>
+public sealed class ReplayHeader
+{
+    /// <summary>The layout of the file; a reader takes only its own.</summary>
+    public const int FormatVersion = 1;
+
+    public string gameVersion = CurrentGameVersion;
+    public int seed = 1;
+    public int width = 540;
+    public int height = 960;
+    public bool editor;
+    public string? demo;
+    /// <summary>What made the input: "window", "headless" or "autoplay". Informational; playback never runs the autoplayer.</summary>
+    public string origin = "window";
+    /// <summary>The save file as it was when the run started, or null when there was none.</summary>
+    public byte[]? save;
+    /// <summary>The run's frame number of the first frame held (1 when the replay holds the whole run).</summary>
+    public int firstFrame = 1;
+
+    /// <summary>This build's version (without build metadata): a replay plays back exactly only on the build that recorded it.</summary>
+    public static string CurrentGameVersion
+    {
+        get
+        {
+            var assembly = typeof(ReplayHeader).Assembly;
+            string? text = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+            if (string.IsNullOrWhiteSpace(text)) text = assembly.GetName().Version?.ToString() ?? "0";
+            int plus = text.IndexOf('+', StringComparison.Ordinal);
+            return plus >= 0 ? text[..plus] : text;
+        }
+    }
+
+    public ReplayHeader CopyFrom(int first)
+    {
+        var copy = (ReplayHeader)MemberwiseClone();
+        copy.firstFrame = first;
+        return copy;
+    }
+}
