@@ -103,11 +103,12 @@ public sealed class InputTape : IDisposable
         File.Move(temporary, path, overwrite: true);
     }
 
-    // Drops the oldest frames down to the kept span; done in batches so each frame stays cheap.
+    // Drops the oldest frames the kept span does not need; done in batches so each frame stays cheap.
     private void Trim()
     {
         int drop = 0, dropEvents = 0;
-        while (drop < frames.Count && keptSeconds > keepSeconds)
+        // Never below the kept span: the oldest frame goes only when the rest still cover it.
+        while (drop < frames.Count && keptSeconds - frames[drop].deltaTime >= keepSeconds)
         {
             keptSeconds -= frames[drop].deltaTime;
             dropEvents += frames[drop].eventCount;
