@@ -75,6 +75,10 @@ public static class Program
         var meter = new FrameMeter(frameLimit);
         int exit = ExitOk;
         bool stopped = false;
+        // A failure on another thread ends the process at once; it still leaves its replay and log.
+        UnhandledExceptionEventHandler onUnhandled = (_, e) =>
+            ReportFailure(e.ExceptionObject as Exception ?? new InvalidOperationException($"{e.ExceptionObject}"), tape, host, dataFolder);
+        AppDomain.CurrentDomain.UnhandledException += onUnhandled;
         try
         {
             if (options.headless) HeadlessRun.Run(host, frameLimit, meter, tape, player);
@@ -88,13 +92,13 @@ public static class Program
         catch (Exception e)
         {
             // The loop contains the game's own failures; this is the platform failing under it.
-            Console.Error.WriteLine($"forgeline: the run stopped: {e}");
-            var written = ReplayFiles.SaveCrash(tape, host, e, dataFolder, out var problem);
-            Console.Error.WriteLine(written is { } w
-                ? $"forgeline: the replay of the run is in {w.replay} and its log in {w.log}"
-                : $"forgeline: could not write the replay and the log into {dataFolder}: {problem}");
+            ReportFailure(e, tape, host, dataFolder);
             exit = ExitFailure;
             stopped = true;
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.UnhandledException -= onUnhandled;
         }
         host.SendQuit();
         var summary = RunSummary.Collect(host, meter);
@@ -102,6 +106,16 @@ public static class Program
         if (!stopped) tape.Finish(stateHash);
         Console.WriteLine(RunSummary.Format(summary));
         return replay is null || stopped ? exit : ReplayVerdict(options, replay, player!, stateHash);
+    }
+
+    /// <summary>Says on stderr that the run stopped, and where its replay and log were written.</summary>
+    internal static void ReportFailure(Exception e, InputTape tape, EngineHost host, string dataFolder)
+    {
+        Console.Error.WriteLine($"forgeline: the run stopped: {e}");
+        var written = ReplayFiles.SaveCrash(tape, host, e, dataFolder, out var problem);
+        Console.Error.WriteLine(written is { } w
+            ? $"forgeline: the replay of the run is in {w.replay} and its log in {w.log}"
+            : $"forgeline: could not write the replay and the log into {dataFolder}: {problem}");
     }
 
     /// <summary>How a finished playback compares with the recorded run; a one-line note on stderr when it does not match.</summary>

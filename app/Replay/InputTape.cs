@@ -20,8 +20,9 @@ public sealed class InputTape : IDisposable
     private readonly ReplayHeader header;
     private readonly double keepSeconds;
     private readonly ReplayWriter? stream;
-    private readonly List<ReplayFrame> frames = new(4096);
-    private readonly List<ReplayEvent> events = new(1024);
+    // Room for five minutes at 60 frames per second (and the batch a trim waits for), made up front.
+    private readonly List<ReplayFrame> frames = new(20_000);
+    private readonly List<ReplayEvent> events = new(4096);
     private readonly List<ReplayEvent> focusChanges = new(4);
     private readonly Action<bool> onFocus;
     private double keptSeconds;

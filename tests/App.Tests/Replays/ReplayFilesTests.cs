@@ -48,17 +48,25 @@ public class ReplayFilesTests : IDisposable
     public void A_failed_run_leaves_a_replay_and_the_log_beside_it()
     {
         var (host, tape) = PlayFor(120);
-        (string replay, string log)? written;
+        var stderr = new StringWriter();
+        var oldErr = Console.Error;
         using (host)
         using (tape)
         {
             Debug.LogWarning("a line the log holds");
-            written = ReplayFiles.SaveCrash(tape, host, new InvalidOperationException("the renderer lost its context"), dir, out var problem);
-            Assert.True(written is not null, problem);
+            Console.SetError(stderr);
+            try
+            {
+                Program.ReportFailure(new InvalidOperationException("the renderer lost its context"), tape, host, dir);
+            }
+            finally
+            {
+                Console.SetError(oldErr);
+            }
         }
-        var (replay, log) = written!.Value;
-        Assert.Equal(dir, Path.GetDirectoryName(replay));
-        Assert.Equal(Path.ChangeExtension(replay, ".log"), log);
+        string replay = Assert.Single(Directory.GetFiles(dir, "crash-*.replay"));
+        string log = Path.ChangeExtension(replay, ".log");
+        Assert.Contains($"forgeline: the replay of the run is in {replay} and its log in {log}", stderr.ToString());
         var lines = File.ReadAllLines(log);
         Assert.Contains("[frame 120] warning: a line the log holds", lines);
         Assert.Contains(lines, l => l.StartsWith("[frame 120] fatal: System.InvalidOperationException: the renderer lost its context", StringComparison.Ordinal));

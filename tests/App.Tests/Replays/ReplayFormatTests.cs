@@ -78,5 +78,29 @@ public class ReplayFormatTests : IDisposable
         Assert.Equal(InputReportKind.Release, replay.events[^1].report.kind);
     }
 
+    [Fact]
+    public void Noting_and_streaming_frames_of_steady_play_makes_no_garbage()
+    {
+        using var host = new EngineHost(new EngineOptions { echoLogToStderr = false });
+        using var tape = new InputTape(new ReplayHeader(), ReplayWriter.Create(Path.Combine(dir, "stream.replay")));
+        var input = InputState.Of(host);
+        long garbage = 0;
+        for (int i = 0; i < 700; i++)
+        {
+            // A drag every ten frames and a key now and then, as in play.
+            if (i % 10 == 0) input.Press(0, new Vector2(i, 2 * i));
+            else if (i % 10 < 9) input.Move(0, new Vector2(i + 0.5f, 2 * i + 0.25f));
+            else input.Release(0, new Vector2(i, i));
+            if (i % 50 == 0) input.PressKey(Key.F3);
+            if (i % 50 == 1) input.ReleaseKey(Key.F3);
+            host.Step(1f / 60f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            tape.Capture(host);
+            if (i >= 100) garbage += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, garbage);
+        Assert.Equal(700, tape.framesNoted);
+    }
+
     public void Dispose() => Directory.Delete(dir, true);
 }
