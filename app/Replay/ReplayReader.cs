@@ -16,6 +16,7 @@ public static class ReplayReader
     public const int MaxFinger = 31;
     public const float MaxFrameTime = 3600f;
     public const float MaxCoordinate = 1e6f;
+    public const long MaxFileBytes = 256L * 1024 * 1024;
 
     public static bool TryRead(string path, out Replay replay, out string error)
     {
@@ -23,6 +24,8 @@ public static class ReplayReader
         string text;
         try
         {
+            // Hours of play take a few megabytes; anything far larger is not a replay and is not read whole.
+            if (new FileInfo(path).Length > MaxFileBytes) return Fail(out error, $"is larger than {MaxFileBytes / (1024 * 1024)} MB, far more than any replay");
             text = File.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

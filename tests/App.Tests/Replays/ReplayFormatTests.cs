@@ -79,6 +79,39 @@ public class ReplayFormatTests : IDisposable
     }
 
     [Fact]
+    public void Focus_changes_a_new_size_keys_and_fingers_are_noted_with_the_frame_they_came_before()
+    {
+        using var host = new EngineHost(new EngineOptions { echoLogToStderr = false });
+        using var tape = new InputTape(new ReplayHeader { width = 540, height = 960 });
+        var input = InputState.Of(host);
+        host.Step(1f / 60f);
+        tape.Capture(host);
+        host.SetFocus(false);
+        host.SetFocus(true);
+        Screen.SetSize(800, 600);
+        input.PressKey(Key.F9);
+        input.Press(0, new Vector2(10, 20));
+        input.Move(0, new Vector2(11, 21));
+        host.Step(0.25f);
+        tape.Capture(host);
+        string file = Path.Combine(dir, "noted.replay");
+        tape.WriteKept(file, null);
+
+        Assert.True(ReplayReader.TryRead(file, out var replay, out var error), error);
+        Assert.Equal(new[] { new ReplayFrame(1f / 60f, 0), new ReplayFrame(0.25f, 6) }, replay.frames.ToArray());
+        var expected = new[]
+        {
+            ReplayEvent.Focus(false),
+            ReplayEvent.Focus(true),
+            ReplayEvent.Size(800, 600),
+            ReplayEvent.KeyDown(Key.F9),
+            ReplayEvent.Finger(new InputReport(InputReportKind.Press, 0, new Vector2(10, 20), true)),
+            ReplayEvent.Finger(new InputReport(InputReportKind.Move, 0, new Vector2(11, 21), true)),
+        };
+        Assert.Equal(expected, replay.events.ToArray());
+    }
+
+    [Fact]
     public void Noting_and_streaming_frames_of_steady_play_makes_no_garbage()
     {
         using var host = new EngineHost(new EngineOptions { echoLogToStderr = false });
