@@ -6,6 +6,8 @@ namespace Forgeline;
 /// <summary>Turns the command line into what a run records, or into the run a replay file describes.</summary>
 public static class ReplayStart
 {
+    public const string FolderPrefix = "forgeline-replay-";
+
     /// <summary>The header of a run made from these options, with the save file as it stands in <paramref name="dataFolder"/>.</summary>
     public static ReplayHeader HeaderFor(Options options, string dataFolder)
     {
@@ -45,7 +47,7 @@ public static class ReplayStart
         string folder;
         try
         {
-            folder = Directory.CreateTempSubdirectory("forgeline-replay-").FullName;
+            folder = Directory.CreateTempSubdirectory(FolderPrefix).FullName;
             if (h.save is not null) File.WriteAllBytes(Path.Combine(folder, SaveGameManager.FileName), h.save);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -73,7 +75,9 @@ public static class ReplayStart
     /// <summary>Removes the save folder a replay ran with.</summary>
     public static void CleanUp(Options play)
     {
+        // Only ever the folder made above: a player's own data folder is never removed.
         if (play.replay is null || play.saveDir is null) return;
+        if (!Path.GetFileName(play.saveDir).StartsWith(FolderPrefix, StringComparison.Ordinal)) return;
         try
         {
             Directory.Delete(play.saveDir, recursive: true);

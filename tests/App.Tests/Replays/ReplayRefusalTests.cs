@@ -72,7 +72,7 @@ public class ReplayRefusalTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_file_or_another_size_is_refused_with_one_line_and_exit_code_2()
+    public void A_missing_file_another_size_or_a_record_file_that_cannot_be_made_ends_with_one_line_and_exit_code_2()
     {
         string file = Path.Combine(dir, "good.replay");
         File.WriteAllText(file, Good);
@@ -81,6 +81,9 @@ public class ReplayRefusalTests : IDisposable
             (new[] { "--headless", "--replay", Path.Combine(dir, "none.replay") }, "cannot be read"),
             (new[] { "--headless", "--replay", file, "--size", "800x600" }, "was recorded at 540x960; this run asks for 800x600"),
         };
+        string notAFolder = Path.Combine(dir, "a-file");
+        File.WriteAllText(notAFolder, "");
+        cases = cases.Append((new[] { "--headless", "--frames", "5", "--record", Path.Combine(notAFolder, "x.replay") }, "cannot write the replay")).ToArray();
         foreach (var (args, reason) in cases)
         {
             var (exit, stdout, stderr) = ConsoleCapture.Run(args.Append("--save-dir").Append(dir).ToArray());
