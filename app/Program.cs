@@ -103,7 +103,8 @@ public static class Program
         host.SendQuit();
         var summary = RunSummary.Collect(host, meter);
         string stateHash = (string)summary["stateHash"]!;
-        if (!stopped) tape.Finish(stateHash);
+        // A run that failed closes its file without a hash: its end state is no reference for a playback.
+        tape.Finish(stopped ? null : stateHash);
         Console.WriteLine(RunSummary.Format(summary));
         return replay is null || stopped ? exit : ReplayVerdict(options, replay, player!, stateHash);
     }

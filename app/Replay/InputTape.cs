@@ -91,7 +91,7 @@ public sealed class InputTape : IDisposable
         string temporary = path + ".tmp";
         using (var writer = new ReplayWriter(new StreamWriter(temporary, false, new System.Text.UTF8Encoding(false)), flushEachFrame: false))
         {
-            writer.WriteHeader(header.CopyFrom(firstFrame));
+            writer.WriteHeader(header.StartingAt(firstFrame));
             var all = CollectionsMarshal.AsSpan(events);
             int at = 0;
             foreach (var f in frames)

@@ -35,7 +35,8 @@ public sealed class ReplayHeader
         }
     }
 
-    public ReplayHeader CopyFrom(int first)
+    /// <summary>The same start, for a file whose first frame is the run's frame <paramref name="first"/>.</summary>
+    public ReplayHeader StartingAt(int first)
     {
         var copy = (ReplayHeader)MemberwiseClone();
         copy.firstFrame = first;
