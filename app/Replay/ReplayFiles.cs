@@ -63,8 +63,9 @@ public static class ReplayFiles
             }
             return (replay, log);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
+            // The last thing a failing run does: whatever goes wrong here is said, never thrown over the first failure.
             problem = e.Message;
             return null;
         }
