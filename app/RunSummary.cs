@@ -37,6 +37,8 @@ public static class RunSummary
             ["exceptions"] = host.exceptionCount,
             ["msPerFrameMedian"] = System.Math.Round(meter.MedianMilliseconds, 4),
             ["allocBytesPerFrame"] = meter.MedianAllocatedBytes,
+            // After a full collection: what the run still holds, so a leak across retries shows.
+            ["managedBytes"] = System.GC.GetTotalMemory(forceFullCollection: true),
         };
     }
 
