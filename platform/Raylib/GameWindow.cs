@@ -96,12 +96,12 @@ public sealed class GameWindow : IDisposable
 
         public CaptureBackend(GameWindow window) => this.window = window;
 
-        public void Capture(IReadOnlyList<Camera> cameras, int width, int height, string path)
+        public void Capture(IReadOnlyList<Camera> cameras, int width, int height, TextureFormat format, string path)
         {
             var host = EngineHost.Current ?? throw new InvalidOperationException("No engine host is running.");
             using var target = new RenderTarget(window, width, height);
             target.Render(host, cameras);
-            target.SavePng(path);
+            target.SavePng(path, format);
         }
     }
 
