@@ -58,6 +58,7 @@ public sealed class GameWindow : IDisposable
         InitWindow(Math.Max(1, this.options.width), Math.Max(1, this.options.height), this.options.title);
         if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         windowOpen = true;
+        if (this.options.icon is not null) this.options.icon.Apply();
         // Escape belongs to the game (menus, tools); the window closes through its close button.
         SetExitKey(KeyboardKey.Null);
         ApplyFps(-1);
