@@ -23,6 +23,7 @@ public static class RunSummary
             if (soldier != null) alive++;
         return new Dictionary<string, object?>
         {
+            ["version"] = AppVersion.Text,
             ["frames"] = host.frame,
             ["gameTime"] = System.Math.Round(host.gameTime, 4),
             ["targetsFallen"] = stats.targetsFallen,

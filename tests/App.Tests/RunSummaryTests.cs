@@ -10,7 +10,7 @@ public class RunSummaryTests : IDisposable
 {
     private static readonly string[] Fields =
     {
-        "frames", "gameTime", "targetsFallen", "levelsPlayed", "retries", "currentPanel", "soldiersSpawned",
+        "version", "frames", "gameTime", "targetsFallen", "levelsPlayed", "retries", "currentPanel", "soldiersSpawned",
         "soldiersAlive", "objects", "busSubscriptions", "errors", "exceptions", "msPerFrameMedian", "allocBytesPerFrame",
         "managedBytes",
     };
