@@ -1,4 +1,5 @@
 using System;
+using System.IO;
 using Engine;
 
 namespace Forgeline;
@@ -19,9 +20,15 @@ public static class Program
         }
         if (options.help)
         {
-            Console.WriteLine(Options.Usage);
+            Console.WriteLine(Options.Help);
             return ExitOk;
         }
+        if (options.version)
+        {
+            Console.WriteLine($"Forgeline {AppVersion.Text}");
+            return ExitOk;
+        }
+        if (options.writeIcon is not null) return IconFile.Write(options.writeIcon);
         // The bench makes its own hosts and finds a display for its window part itself.
         if (options.bench) return BenchRun.Run(options, Console.Out);
 
@@ -113,7 +120,9 @@ public static class Program
     internal static void ReportFailure(Exception e, InputTape tape, EngineHost host, string dataFolder)
     {
         Console.Error.WriteLine($"forgeline: the run stopped: {e}");
-        var written = ReplayFiles.SaveCrash(tape, host, e, dataFolder, out var problem);
+        var report = CrashReport.Write(dataFolder, e, DateTime.UtcNow);
+        if (report is not null) Console.Error.WriteLine($"forgeline: the report is in {report}");
+        var written = ReplayFiles.SaveCrash(tape, host, e, report is not null ? Path.ChangeExtension(report, null) : ReplayFiles.NewPath(dataFolder, "crash", ""), out var problem);
         Console.Error.WriteLine(written is { } w
             ? $"forgeline: the replay of the run is in {w.replay} and its log in {w.log}"
             : $"forgeline: could not write the replay and the log into {dataFolder}: {problem}");
@@ -129,7 +138,8 @@ public static class Program
         }
         if (!player.done || replay.endStateHash is null) return ExitOk;
         if (replay.endStateHash == stateHash) return ExitOk;
-        Console.Error.WriteLine($"forgeline: the replay {options.replay} went another way: its run ended with stateHash {replay.endStateHash}, this playback with {stateHash}");
+        string builds = replay.header.commit == AppVersion.Commit ? "" : $" (it was recorded on commit {(replay.header.commit.Length == 0 ? "unknown" : replay.header.commit)}, this is {(AppVersion.Commit.Length == 0 ? "unknown" : AppVersion.Commit)})";
+        Console.Error.WriteLine($"forgeline: the replay {options.replay} went another way: its run ended with stateHash {replay.endStateHash}, this playback with {stateHash}{builds}");
         return ExitFailure;
     }
 }

@@ -12,9 +12,17 @@ public static class WindowRun
 {
     public static bool CanOpen(out string reason) => Display.TryCheck(out reason);
 
+    public static string Title => $"Forgeline {AppVersion.Text}";
+
     public static void Run(EngineHost host, Options options, FrameMeter meter, InputTape tape, ReplayPlayer? player = null)
     {
-        using var window = new GameWindow(new WindowOptions { width = options.width, height = options.height });
+        using var window = new GameWindow(new WindowOptions
+        {
+            width = options.width,
+            height = options.height,
+            title = Title,
+            icon = GameIcon.Draw(GameIcon.WindowSize),
+        });
         if (player is not null && (window.width != options.width || window.height != options.height))
             throw new ReplayRefusedException($"was recorded at {options.width}x{options.height}, but the window opened at {window.width}x{window.height}");
         int frames = 0;

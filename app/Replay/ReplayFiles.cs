@@ -35,17 +35,19 @@ public static class ReplayFiles
     }
 
     /// <summary>
-    /// After a failure that stopped the run: writes what memory holds as a replay and the log beside it.
+    /// After a failure that stopped the run: writes what memory holds as a replay and the log beside it, as
+    /// <paramref name="basePath"/> with ".replay" and ".log" (beside the crash report of the same name).
     /// Returns the two paths, or null with the reason when they could not be written.
     /// </summary>
-    public static (string replay, string log)? SaveCrash(InputTape tape, EngineHost host, Exception failure, string folder, out string? problem)
+    public static (string replay, string log)? SaveCrash(InputTape tape, EngineHost host, Exception failure, string basePath, out string? problem)
     {
         problem = null;
         try
         {
-            Directory.CreateDirectory(folder);
-            string replay = NewPath(folder, "crash");
-            string log = Path.ChangeExtension(replay, ".log");
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(basePath));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            string replay = basePath + Extension;
+            string log = basePath + ".log";
             string? hash = null;
             try
             {

@@ -1,5 +1,4 @@
-using System;
-using System.Reflection;
+using Engine;
 
 namespace Forgeline;
 
@@ -10,6 +9,8 @@ public sealed class ReplayHeader
     public const int FormatVersion = 1;
 
     public string gameVersion = CurrentGameVersion;
+    /// <summary>The commit the recording build was made from, or "" when unknown; named when a playback goes another way.</summary>
+    public string commit = AppVersion.Commit;
     public int seed = 1;
     public int width = 540;
     public int height = 960;
@@ -22,18 +23,8 @@ public sealed class ReplayHeader
     /// <summary>The run's frame number of the first frame held (1 when the replay holds the whole run).</summary>
     public int firstFrame = 1;
 
-    /// <summary>This build's version (without build metadata): a replay plays back exactly only on the build that recorded it.</summary>
-    public static string CurrentGameVersion
-    {
-        get
-        {
-            var assembly = typeof(ReplayHeader).Assembly;
-            string? text = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
-            if (string.IsNullOrWhiteSpace(text)) text = assembly.GetName().Version?.ToString() ?? "0";
-            int plus = text.IndexOf('+', StringComparison.Ordinal);
-            return plus >= 0 ? text[..plus] : text;
-        }
-    }
+    /// <summary>This build's release number: a replay from another one is refused.</summary>
+    public static string CurrentGameVersion => AppVersion.Number;
 
     /// <summary>The same start, for a file whose first frame is the run's frame <paramref name="first"/>.</summary>
     public ReplayHeader StartingAt(int first)

@@ -74,14 +74,14 @@ public static class ReplayReader
     private static bool TryReadHeader(string[] lines, int whole, ref int i, ReplayHeader h, out string error)
     {
         error = "";
-        bool sawVersion = false, sawSeed = false, sawSize = false, sawEditor = false, sawDemo = false, sawOrigin = false, sawSave = false, sawFrom = false;
+        bool sawVersion = false, sawCommit = false, sawSeed = false, sawSize = false, sawEditor = false, sawDemo = false, sawOrigin = false, sawSave = false, sawFrom = false;
         for (; i < whole; i++)
         {
             string line = lines[i];
             if (line == ReplayWriter.FramesLine)
             {
                 i++;
-                if (!(sawVersion && sawSeed && sawSize && sawEditor && sawDemo && sawOrigin && sawSave && sawFrom))
+                if (!(sawVersion && sawCommit && sawSeed && sawSize && sawEditor && sawDemo && sawOrigin && sawSave && sawFrom))
                     return Corrupt(out error, i - 1, "the header lacks a line");
                 if (h.gameVersion != ReplayHeader.CurrentGameVersion)
                     return Fail(out error, $"was recorded with forgeline {h.gameVersion}; this is forgeline {ReplayHeader.CurrentGameVersion}, and a replay plays back only on the version that recorded it");
@@ -97,6 +97,11 @@ public static class ReplayReader
                 case "version":
                     seen = sawVersion; sawVersion = true;
                     h.gameVersion = value;
+                    ok = value.Length > 0 && value.IndexOf(' ') < 0;
+                    break;
+                case "commit":
+                    seen = sawCommit; sawCommit = true;
+                    h.commit = value == "-" ? "" : value;
                     ok = value.Length > 0 && value.IndexOf(' ') < 0;
                     break;
                 case "seed":

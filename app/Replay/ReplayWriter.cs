@@ -41,6 +41,7 @@ public sealed class ReplayWriter : IDisposable
     {
         writer.Write($"{Magic} {ReplayHeader.FormatVersion}\n");
         writer.Write($"version {h.gameVersion}\n");
+        writer.Write($"commit {(h.commit.Length == 0 ? "-" : h.commit)}\n");
         writer.Write($"seed {h.seed.ToString(CultureInfo.InvariantCulture)}\n");
         writer.Write($"size {h.width.ToString(CultureInfo.InvariantCulture)}x{h.height.ToString(CultureInfo.InvariantCulture)}\n");
         writer.Write($"editor {(h.editor ? "1" : "0")}\n");

@@ -10,8 +10,8 @@ namespace App.Tests.Replays;
 /// <summary>Records runs for the replay tests and reads their summaries.</summary>
 public static class ReplayRecording
 {
-    /// <summary>Figures that time the machine rather than the game: they differ between any two runs.</summary>
-    public static readonly string[] TimingFields = { "msPerFrameMedian", "allocBytesPerFrame" };
+    /// <summary>Figures of the machine rather than the game (time, memory): they differ between any two runs.</summary>
+    public static readonly string[] MachineFields = { "msPerFrameMedian", "allocBytesPerFrame", "managedBytes" };
 
     /// <summary>
     /// Plays the autoplayer in-process at a fixed frame time while recording, the way the program does,
@@ -38,12 +38,12 @@ public static class ReplayRecording
     public static string SummaryLine(string stdout)
         => Assert.Single(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("summary ", StringComparison.Ordinal));
 
-    /// <summary>The summary's fields as text, leaving out the timing figures.</summary>
+    /// <summary>The summary's fields as text, leaving out the machine's figures.</summary>
     public static Dictionary<string, string> GameFields(string summaryLine)
     {
         using var json = JsonDocument.Parse(summaryLine["summary ".Length..]);
         return json.RootElement.EnumerateObject()
-            .Where(p => !TimingFields.Contains(p.Name))
+            .Where(p => !MachineFields.Contains(p.Name))
             .ToDictionary(p => p.Name, p => p.Value.GetRawText());
     }
 
