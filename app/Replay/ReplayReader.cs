@@ -81,8 +81,9 @@ public static class ReplayReader
             if (line == ReplayWriter.FramesLine)
             {
                 i++;
-                if (!(sawVersion && sawCommit && sawSeed && sawSize && sawEditor && sawDemo && sawOrigin && sawSave && sawFrom))
-                    return Corrupt(out error, i - 1, "the header lacks a line");
+                string missing = !sawVersion ? "version" : !sawCommit ? "commit" : !sawSeed ? "seed" : !sawSize ? "size"
+                    : !sawEditor ? "editor" : !sawDemo ? "demo" : !sawOrigin ? "origin" : !sawSave ? "save" : !sawFrom ? "from" : "";
+                if (missing.Length > 0) return Corrupt(out error, i - 1, $"the header has no {missing} line");
                 if (h.gameVersion != ReplayHeader.CurrentGameVersion)
                     return Fail(out error, $"was recorded with forgeline {h.gameVersion}; this is forgeline {ReplayHeader.CurrentGameVersion}, and a replay plays back only on the version that recorded it");
                 return true;

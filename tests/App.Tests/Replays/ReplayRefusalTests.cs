@@ -44,7 +44,7 @@ public class ReplayRefusalTests : IDisposable
         { "another format", Good.Replace("forgeline-replay 1\n", "forgeline-replay 2\n"), "is in replay format 2; this forgeline reads format 1 only" },
         { "another version", Good.Replace($"\nversion {ReplayHeader.CurrentGameVersion}\n", "\nversion 0.0.1-old\n"), "was recorded with forgeline 0.0.1-old" },
         { "cut in the header", Good[..Good.IndexOf("\nsave ", StringComparison.Ordinal)], "is cut off in its header" },
-        { "header line missing", Replace("editor 0", ""), "is corrupt at line" },
+        { "header line missing", Replace("editor 0", "").Replace("\n\n", "\n"), "is corrupt at line 10: the header has no editor line" },
         { "a frame time that is no number", Good.Replace("\n0.016666668\n", "\n0.01666x6668\n"), "'0.01666x6668' is not a frame time" },
         { "a negative frame time", Good.Replace("\n0.016666668\n", "\n-1\n"), "'-1' is not a frame time" },
         { "an unknown event", Good.Replace("\n0.016666668\n", "\n0.016666668 Z9\n"), "'Z9' is not an input event" },
