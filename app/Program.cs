@@ -22,6 +22,7 @@ public static class Program
             Console.WriteLine(Options.Usage);
             return ExitOk;
         }
+        GcMode.ForPlay();
         // The bench makes its own hosts and finds a display for its window part itself.
         if (options.bench) return BenchRun.Run(options, Console.Out);
         if (!options.headless && !WindowRun.CanOpen(out var reason))
