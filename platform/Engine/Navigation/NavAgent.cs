@@ -174,6 +174,18 @@ public sealed class NavAgent : Behaviour
         if (EngineHost.Current is { } host && host.TryGetService<NavigationService>(out var service)) service.Remove(this);
         requestQueued = false;
         currentVelocity = Vector3.Zero;
+        // Off, it stands on no surface (it is placed again when switched on): a kept reference would hold a
+        // surface, and the level around it, after it was destroyed.
+        surface = null;
+        cell = -1;
+    }
+
+    /// <summary>Forgets <paramref name="gone"/> when the agent stands on it.</summary>
+    internal void LeaveSurface(NavSurface gone)
+    {
+        if (!ReferenceEquals(surface, gone)) return;
+        surface = null;
+        cell = -1;
     }
 
     // ---- stepping, called by the service ----

@@ -42,7 +42,12 @@ public sealed class NavigationService : EngineService
         if (!surfaces.Contains(surface)) surfaces.Add(surface);
     }
 
-    internal void Unregister(NavSurface surface) => surfaces.Remove(surface);
+    /// <summary>The surface goes: agents standing on it are on none until they are placed again.</summary>
+    internal void Unregister(NavSurface surface)
+    {
+        surfaces.Remove(surface);
+        for (int i = 0; i < agents.Count; i++) agents[i].LeaveSurface(surface);
+    }
 
     internal void Add(NavAgent agent)
     {
