@@ -29,6 +29,7 @@ public static class Program
             return ExitOk;
         }
         if (options.writeIcon is not null) return IconFile.Write(options.writeIcon);
+        GcMode.ForPlay();
         // The bench makes its own hosts and finds a display for its window part itself.
         if (options.bench) return BenchRun.Run(options, Console.Out);
 
