@@ -30,6 +30,8 @@ public static class Program
         }
         if (options.writeIcon is not null) return IconFile.Write(options.writeIcon);
         GcMode.ForPlay();
+        // A failure outside the run loop (while booting, say) still leaves a report for the player to send.
+        CrashReport.WatchUnhandled(DataFolder.Resolve(options.saveDir));
         // The bench makes its own hosts and finds a display for its window part itself.
         if (options.bench) return BenchRun.Run(options, Console.Out);
 
