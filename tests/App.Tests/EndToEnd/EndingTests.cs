@@ -28,8 +28,7 @@ public class EndingTests : IDisposable
     public void A_signal_ends_the_run_saved_with_the_summary_and_exit_0(int signal, string name)
     {
         using var game = new GameProcess(new[] { "--headless", "--frames", "2000000000", "--save-dir", saveDir });
-        GameProcess.WaitUntil(game.Booted, Patience, "the game booted");
-        Thread.Sleep(500);
+        GameProcess.WaitUntil(() => game.CpuSeconds() >= 2, Patience, "the game plays");
         game.Signal(signal);
 
         var (exit, stdout, stderr) = game.WaitForExit(Patience);

@@ -44,16 +44,22 @@ public sealed class GameProcess : IDisposable
 
     public int Id => process.Id;
 
-    /// <summary>True once the game's own code is loaded: the program is past its start and listens for signals.</summary>
-    public bool Booted()
+    /// <summary>
+    /// Processor seconds the program has used. Booting takes about half a second of it, so a program past
+    /// a few times that plays, however loaded the machine is.
+    /// </summary>
+    public double CpuSeconds()
     {
         try
         {
-            return File.ReadAllText($"/proc/{process.Id}/maps").Contains("/Game.dll");
+            string stat = File.ReadAllText($"/proc/{process.Id}/stat");
+            // After the name in parentheses: state is field 3, utime and stime are fields 14 and 15, in 1/100 s.
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            return (long.Parse(fields[11]) + long.Parse(fields[12])) / 100.0;
         }
         catch (IOException)
         {
-            return false;
+            return 0;
         }
     }
 
