@@ -2,6 +2,7 @@ using System;
 using System.IO;
 using System.Linq;
 using System.Text.Json.Nodes;
+using Engine.Tests.Save;
 
 namespace Game.Tests.Flow;
 
@@ -127,7 +128,7 @@ public class SaveGameTests : HostTest
         string content = step == "read" ? "{\"SaveData100\": {\"level\": 6}}" : "{\"SaveData100\": {\"level\": 0}}";
         File.WriteAllText(SavePath, content);
         Exception error = fault == "Permission denied" ? new UnauthorizedAccessException(fault) : new IOException(fault);
-        host.options.saveStorage = step == "read" ? new FailingStorage { readFault = error } : new FailingStorage { moveFault = error };
+        host.options.saveStorage = step == "read" ? new FaultyStorage { readFault = error } : new FaultyStorage { moveFault = error };
 
         var manager = StartManager();
         Assert.Equal(1, manager.Level);
@@ -143,20 +144,6 @@ public class SaveGameTests : HostTest
         Assert.Contains(fault, warning.message);
         Assert.Contains("left as it is", warning.message);
         Assert.Equal(2, manager.Level); // play goes on in memory
-    }
-
-    private sealed class FailingStorage : SaveStorage
-    {
-        public Exception? readFault;
-        public Exception? moveFault;
-
-        public override byte[]? Read(string path, int maxBytes) => readFault is null ? base.Read(path, maxBytes) : throw readFault;
-
-        public override void MoveAside(string from, string to)
-        {
-            if (moveFault is not null) throw moveFault;
-            base.MoveAside(from, to);
-        }
     }
 
     [Fact]
