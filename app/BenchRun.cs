@@ -170,9 +170,8 @@ public static class BenchRun
             output.WriteLine($"bench {part}.startup none (the in-game panel never came up)");
         }
         var gc = f.gc;
-        output.WriteLine($"bench {part}.gen0 {gc.Collections(0)} (collections in the measured frames; {gc.CollectionsDuringLoads(0)} in frames that built a level)");
-        output.WriteLine($"bench {part}.gen1 {gc.Collections(1)} (collections; {gc.CollectionsDuringLoads(1)} in level builds)");
-        output.WriteLine($"bench {part}.gen2 {gc.Collections(2)} (collections; {gc.CollectionsDuringLoads(2)} in level builds; target 0)");
+        for (int g = 0; g < GcWatch.Generations; g++)
+            output.WriteLine($"bench {part}.gen{g} {gc.Collections(g)} collections ({gc.CollectionsDuringLoads(g)} of them in frames that built a level{(g == 2 ? "; target 0" : "")})");
         output.WriteLine($"bench {part}.longestPause {gc.longestPause.TotalMilliseconds:0.000} ms (gen{Math.Max(0, gc.longestPauseGeneration)}; {gc.totalPause.TotalMilliseconds:0.0} ms paused in all; target <= {LongestPauseTargetMs:0.0} ms)");
         output.WriteLine(f.rssAfterFirstLevel == 0
             ? $"bench {part}.rssGrowth none (no second level began in the measured frames)"

@@ -161,6 +161,16 @@ public sealed class GameWindow : IDisposable
         if (IsKeyPressed(KeyboardKey.F3)) showFrameStats = !showFrameStats;
     }
 
+    /// <summary>
+    /// For a host whose input comes from elsewhere (a replay): its tools may capture through this window and
+    /// F3 still toggles the read-out, but the window's size, focus, mouse and keys do not reach the host.
+    /// </summary>
+    public void PollWindowOnly(EngineHost host)
+    {
+        RenderCapture.Of(host).backend = capture;
+        if (IsKeyPressed(KeyboardKey.F3)) showFrameStats = !showFrameStats;
+    }
+
     /// <summary>Draws the host's current frame (scene from the main camera, then the UI) and shows it.</summary>
     public void Render(EngineHost host)
     {

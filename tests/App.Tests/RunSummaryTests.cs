@@ -11,7 +11,7 @@ public class RunSummaryTests : IDisposable
     private static readonly string[] Fields =
     {
         "version", "frames", "gameTime", "targetsFallen", "levelsPlayed", "retries", "currentPanel", "soldiersSpawned",
-        "soldiersAlive", "objects", "busSubscriptions", "errors", "exceptions", "msPerFrameMedian", "allocBytesPerFrame",
+        "soldiersAlive", "objects", "busSubscriptions", "errors", "exceptions", "stateHash", "msPerFrameMedian", "allocBytesPerFrame",
         "managedBytes",
     };
 
