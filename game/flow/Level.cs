@@ -61,9 +61,6 @@ public class Level : Behaviour
     private Target? target;
     private readonly System.Collections.Generic.List<Target> candidates = new(2);
 
-    // The candidates of each fall, built with the level and switched off until they are placed; index is the
-    // fall (0 and 1), then left and right. Null once placed, or where the level has no such outpost.
-    private readonly Target?[] prebuilt = new Target?[2 * TargetsPerLevel];
     private bool choosing;
 
     // The choice overlay shows a moment after the choice starts; timed in Update rather than by a routine.
@@ -164,8 +161,6 @@ public class Level : Behaviour
         SetCurrent(first);
         first.SetAsActiveTarget(true);
         first.onTargetKilled.AddListener(onCurrentTargetKilled!);
-        Prebuild(0, target1Left, target1Right);
-        Prebuild(1, target2Left, target2Right);
         PrewarmEffects();
     }
 
@@ -178,36 +173,6 @@ public class Level : Behaviour
         var pool = ObjectPool.Of(EngineHost.Current!);
         if (fx.hitFx != null) pool.Prewarm(fx.hitFx!, fx.pooledEffects, transform);
         if (fx.deathFx != null) pool.Prewarm(fx.deathFx!, fx.pooledEffects, transform);
-    }
-
-    /// <summary>Builds a fall's two candidates with their defenders now, while the level is built, switched off.</summary>
-    private void Prebuild(int fall, Target left, Target right)
-    {
-        prebuilt[2 * fall] = BuildCandidate(left);
-        prebuilt[2 * fall + 1] = BuildCandidate(right);
-    }
-
-    private Target? BuildCandidate(Target template)
-    {
-        if (template == null) return null;
-        var outpost = Instantiate(template, transform.position, Quaternion.Identity, transform);
-        var slots = outpost.GetComponentsInChildren<TargetEnemySlot>();
-        for (int i = 0; i < slots.Length; i++) slots[i].Build();
-        // Its colliders join the physics world now, so they have their shapes when the outpost comes back on.
-        Physics.SyncTransforms();
-        outpost.gameObject.SetActive(false);
-        return outpost;
-    }
-
-    /// <summary>The outpost built for this place, placed and switched on; a new copy when none was built (more falls than the level has).</summary>
-    private Target PlaceCandidate(int index, Target template, Vector3 position)
-    {
-        var outpost = index < prebuilt.Length ? prebuilt[index] : null;
-        if (outpost == null) return Instantiate(template, position, Quaternion.Identity, transform);
-        prebuilt[index] = null;
-        outpost!.transform.position = position;
-        outpost.gameObject.SetActive(true);
-        return outpost;
     }
 
     protected override void Update()
@@ -249,9 +214,9 @@ public class Level : Behaviour
 
         var left = targetlevel == 0 ? target1Left : target2Left;
         var right = targetlevel == 0 ? target1Right : target2Right;
-        int fall = targetlevel;
         targetlevel++;
 
+        // The candidates are made now, at the fall, not earlier: until the choice nothing of them stands in view.
         var origin = machine!.position;
         var end = Vector3.Zero;
         if (driveSpline != null)
@@ -260,8 +225,8 @@ public class Level : Behaviour
             driveSpline.transform.position = origin;
         }
         candidates.Clear();
-        if (left != null) candidates.Add(PlaceCandidate(2 * fall, left, origin + new Vector3(-end.X, end.Y, end.Z + TargetDistance)));
-        if (right != null) candidates.Add(PlaceCandidate(2 * fall + 1, right, origin + new Vector3(end.X, end.Y, end.Z + TargetDistance)));
+        if (left != null) candidates.Add(Instantiate(left, origin + new Vector3(-end.X, end.Y, end.Z + TargetDistance), Quaternion.Identity, transform));
+        if (right != null) candidates.Add(Instantiate(right, origin + new Vector3(end.X, end.Y, end.Z + TargetDistance), Quaternion.Identity, transform));
 
         AwardPrize(fallen);
     }

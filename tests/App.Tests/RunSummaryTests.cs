@@ -10,8 +10,8 @@ public class RunSummaryTests : IDisposable
 {
     private static readonly string[] Fields =
     {
-        "frames", "gameTime", "targetsFallen", "levelsPlayed", "retries", "currentPanel", "soldiersSpawned",
-        "soldiersAlive", "objects", "busSubscriptions", "errors", "exceptions", "msPerFrameMedian", "allocBytesPerFrame",
+        "version", "frames", "gameTime", "targetsFallen", "levelsPlayed", "retries", "currentPanel", "soldiersSpawned",
+        "soldiersAlive", "objects", "busSubscriptions", "errors", "exceptions", "stateHash", "msPerFrameMedian", "allocBytesPerFrame",
         "managedBytes",
     };
 

@@ -39,6 +39,7 @@ public sealed class NavAgent : Behaviour
     private Vector3 requested;
     private Vector3 resolved;
     private Vector3 lastWritten;
+    private Vector3 writtenSim;
     private bool hasWritten;
     private int corner;
     private float remaining = float.PositiveInfinity;
@@ -408,7 +409,11 @@ public sealed class NavAgent : Behaviour
 
     private void WriteTransform()
     {
+        // A standing agent leaves its object alone: a write marks the whole hierarchy moved and its body
+        // teleported, for nothing.
+        if (hasWritten && simPosition == writtenSim && transform.position == lastWritten) return;
         transform.position = simPosition;
+        writtenSim = simPosition;
         lastWritten = transform.position;
         hasWritten = true;
     }

@@ -10,10 +10,11 @@ namespace App.Tests.EndToEnd;
 /// played out, a retry made, every panel shown once, the code compiled), allocates nothing on this thread
 /// in any frame, frames that build a level left out, except what a soldier's own life makes: the house
 /// copies a new soldier for every recruit, each new phase is a new behaviour component, and a death
-/// destroys the soldier. Frames with none of these must make no garbage at all; a frame with them may make
-/// at most their allowances. What a level needs later (outposts, pooled effects, shapes of colliders that
-/// show later, physics bodies, listener and list room) is made while it loads, so a fall, a choice, a fight
-/// or a retry's first minute makes no other garbage.
+/// destroys the soldier; and a fall, which makes the two candidate outposts (their defenders come at their
+/// first frame). Frames with none of these must make no garbage at all; a frame with a soldier's event may
+/// make at most its allowance, and a fall's frames only what making the outposts takes. What a level needs
+/// later (pooled effects, shapes of colliders that show later, physics bodies, listener and list room) is
+/// made while it loads, so a choice, a fight or a retry's first minute makes no other garbage.
 /// </summary>
 public class SteadyGarbageTests : IDisposable
 {
@@ -27,6 +28,15 @@ public class SteadyGarbageTests : IDisposable
     private const long SpawnAllowance = 64 * 1024;
     private const long PhaseChangeAllowance = 1024;
     private const long DeathAllowance = 1024;
+
+    // The calls that make a fall's candidates: the fallen outpost's update (the level copies the candidates
+    // from there), the copies' own set-up, and their defenders made at the candidates' first frame.
+    private static readonly (Type type, string what)[] OutpostMaking =
+    {
+        (typeof(Target), "Update"), (typeof(Target), "Awake"), (typeof(TargetTapInput), "Awake"),
+        (typeof(TargetEnemySlot), "Start"), (typeof(Enemy), "Awake"), (typeof(Animator), "OnEnable"),
+        (typeof(FingerDownNotifier), "OnEnable"), (typeof(FingerUpNotifier), "OnEnable"),
+    };
 
     /// <summary>What happened to the soldiers in one frame, found by comparing them with the frame before.</summary>
     private readonly record struct SoldierEvents(int spawns, int phaseChanges, int deaths)
@@ -84,17 +94,31 @@ public class SteadyGarbageTests : IDisposable
         // The engine's probe names the sources, so a failure says where the garbage comes from.
         var probe = new AllocationProbe();
         run.host.allocationProbe = probe;
-        long total = 0, most = 0;
-        int counted = 0, allocating = 0;
+        long total = 0, most = 0, atFalls = 0, atFallsWithSoldiers = 0;
+        int counted = 0, allocating = 0, falls = 0;
+        bool fellBefore = false;
         for (int i = 0; i < MeasuredFrames; i++)
         {
+            int fallen = GameStats.Current.targetsFallen;
             long before = GC.GetAllocatedBytesForCurrentThread();
             run.host.Step(AutoplayRun.Step);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             bool loading = run.host.lastFrameWasLoading;
             var events = Compare(known); // after the frame's bytes were taken: the test's own garbage is not counted
+            bool fell = GameStats.Current.targetsFallen != fallen;
+            bool makingOutposts = fell || fellBefore;
+            fellBefore = fell;
+            if (fell) falls++;
             if (loading) probe.EndFrame(keep: false);
             if (loading) continue; // building a level is a load, not play
+            if (makingOutposts)
+            {
+                // A fall's frames: the probe keeps their sources, unless a soldier's life shares the frame.
+                probe.EndFrame(keep: !events.Any);
+                if (events.Any) atFallsWithSoldiers += bytes;
+                else atFalls += bytes;
+                continue;
+            }
             if (events.Any)
             {
                 // A soldier's life: its bytes are allowed up to the events' ceilings, and kept out of the probe's sources.
@@ -130,7 +154,7 @@ public class SteadyGarbageTests : IDisposable
             output.WriteLine($"  a frame with {kind} alone: {one.bytes / one.frames} B on average over {one.frames} frames, at most {one.most} B");
         var sources = new System.Text.StringBuilder();
         foreach (var src in probe.Top(12)) sources.Append($"\n  {src.type.Name}.{src.what} {src.bytes} B in {src.allocatingCalls} of {src.calls} calls");
-        sources.Append($"\n  outside every counted call {total - probe.attributed} B");
+        sources.Append($"\n  outside every counted call {total + atFalls - probe.attributed} B");
         output.WriteLine(sources.ToString());
         Assert.True(GameStats.Current.levelsPlayed > levelsBefore + 1, "the measured play built levels again");
         Assert.Equal(0, run.host.exceptionCount);
@@ -138,6 +162,14 @@ public class SteadyGarbageTests : IDisposable
         Assert.True(spawns > 0 && deaths > 0 && changes > 0, "the measured play saw soldiers come, change phase and die");
         Assert.True(over == 0, $"{over} frames of soldiers' lives made more than their allowance; the last: {worst}");
         Assert.True(total == 0, $"{total} B in {allocating} frames of steady play without a soldier's spawn, phase change or death, at most {most} B in one; sources:{sources}");
+        // A fall's frames make the candidates and nothing else, and only a fall's own update copies them.
+        output.WriteLine($"{falls} falls made {atFalls} B of outposts ({atFallsWithSoldiers} B more in fall frames shared with a soldier's life)");
+        Assert.True(falls > 0, "the measured play saw outposts fall");
+        var others = probe.Top(int.MaxValue).FindAll(s => Array.IndexOf(OutpostMaking, (s.type, s.what)) < 0);
+        Assert.True(others.Count == 0, "garbage at a fall outside the making of outposts: " + string.Join(", ", others.ConvertAll(s => $"{s.type.Name}.{s.what} {s.bytes} B")));
+        Assert.Equal(atFalls, probe.attributed);
+        var fallUpdates = probe.Top(int.MaxValue).Find(s => s.type == typeof(Target) && s.what == "Update");
+        Assert.InRange(fallUpdates.allocatingCalls, 0, falls);
     }
 
     public void Dispose() => Directory.Delete(saveDir, true);

@@ -50,6 +50,26 @@ public class LevelRoadTests : LevelRoadStage
         Assert.Equal(0, host.log.errorCount);
     }
 
+    [Fact]
+    public void The_candidates_are_made_at_the_fall_and_not_before()
+    {
+        StartMain();
+        var first = Level.Target!;
+        RunUntil(() => Time.time > 1f, 2f);
+        Assert.Equal(new[] { first }, Object.FindObjectsByType<Target>(FindObjectsInactive.Include));
+
+        KillDefenders(first);
+        RunUntil(() => events.Any(e => e.name == "killed"), 1f);
+
+        var all = Object.FindObjectsByType<Target>(FindObjectsInactive.Include);
+        Assert.Equal(3, all.Length);
+        var pair = Candidates();
+        Assert.Equal(2, pair.Count);
+        // Fresh copies: their defenders come at their first frame, as every outpost's do.
+        Assert.All(pair, c => Assert.Empty(c.Enemies));
+        RunUntil(() => pair.All(c => c.Enemies.Count == c.GetComponentsInChildren<TargetEnemySlot>().Length), 1f);
+    }
+
     [Theory]
     [InlineData(0, 0)]
     [InlineData(0, 1)]
