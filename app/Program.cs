@@ -88,9 +88,9 @@ public static class Program
         int exit = ExitOk;
         bool stopped = false;
         string? lostReason = null;
-        // A failure on another thread ends the process at once; it still leaves its replay and log.
+        // A failure on another thread ends the process at once; beside the crash report it still leaves its replay and log.
         UnhandledExceptionEventHandler onUnhandled = (_, e) =>
-            ReportFailure(e.ExceptionObject as Exception ?? new InvalidOperationException($"{e.ExceptionObject}"), tape, host, dataFolder);
+            SaveReplayAndLog(e.ExceptionObject as Exception ?? new InvalidOperationException($"{e.ExceptionObject}"), tape, host, ReplayFiles.NewPath(dataFolder, "crash", ""));
         AppDomain.CurrentDomain.UnhandledException += onUnhandled;
         try
         {
@@ -152,16 +152,21 @@ public static class Program
         }
     }
 
-    /// <summary>Says on stderr that the run stopped, and where its replay and log were written.</summary>
+    /// <summary>Says on stderr that the run stopped, and where its report, replay and log were written.</summary>
     internal static void ReportFailure(Exception e, InputTape tape, EngineHost host, string dataFolder)
     {
         Console.Error.WriteLine($"forgeline: the run stopped: {e}");
         var report = CrashReport.Write(dataFolder, e, DateTime.UtcNow);
         if (report is not null) Console.Error.WriteLine($"forgeline: the report is in {report}");
-        var written = ReplayFiles.SaveCrash(tape, host, e, report is not null ? Path.ChangeExtension(report, null) : ReplayFiles.NewPath(dataFolder, "crash", ""), out var problem);
+        SaveReplayAndLog(e, tape, host, report is not null ? Path.ChangeExtension(report, null) : ReplayFiles.NewPath(dataFolder, "crash", ""));
+    }
+
+    private static void SaveReplayAndLog(Exception e, InputTape tape, EngineHost host, string basePath)
+    {
+        var written = ReplayFiles.SaveCrash(tape, host, e, basePath, out var problem);
         Console.Error.WriteLine(written is { } w
             ? $"forgeline: the replay of the run is in {w.replay} and its log in {w.log}"
-            : $"forgeline: could not write the replay and the log into {dataFolder}: {problem}");
+            : $"forgeline: could not write the replay and the log as {basePath}: {problem}");
     }
 
     /// <summary>How a finished playback compares with the recorded run; a one-line note on stderr when it does not match.</summary>
