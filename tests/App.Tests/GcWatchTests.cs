@@ -9,6 +9,9 @@ public class GcWatchTests
     public void Collections_count_once_in_their_own_generation_and_apart_in_level_builds()
     {
         var watch = new GcWatch();
+        // From an emptied heap: a young generation left over budget by earlier tests would turn the gen0
+        // collection below into a gen1 one.
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         watch.Start();
         GC.Collect(0, GCCollectionMode.Forced, blocking: true);
         watch.Poll(loading: false);

@@ -16,6 +16,13 @@ public sealed class EngineOptions
     public float maximumDeltaTime = 1f / 3f;
     public bool echoLogToStderr = true;
     public Vector2 screenSize = new(540, 960);
+
+    /// <summary>
+    /// A frame marked as a load ends with a blocking young collection: what the load built is promoted then,
+    /// while the player waits for it anyway, and not by the first collection of play, which would stop the
+    /// game for as long as it takes to move all of it.
+    /// </summary>
+    public bool collectAfterLoads;
 }
 
 /// <summary>
@@ -165,6 +172,7 @@ public sealed class EngineHost : IDisposable
         ProcessDestroys();
         scenes.Tick();
         foreach (var s in serviceOrder) GuardService(s, "EndOfFrame", static x => x.EndOfFrame());
+        if (options.collectAfterLoads && lastFrameWasLoading) GC.Collect(1, GCCollectionMode.Forced, blocking: true);
 
         if (quitRequested) SendQuit();
     }
