@@ -62,23 +62,28 @@ public sealed class Options
         "  --replay FILE       play a replay back, in the window or with --headless; exit 1 when it ends in another",
         "                      stateHash than the recorded run, 2 when the file cannot be played",
         "  --bench             play a seeded level headless, then in the window, and print frame times, bytes per",
-        "                      frame and the start-up time (--headless skips the window, --frames N sets the frames)",
+        "                      frame and the start-up time, then the summary (--headless skips the window, --frames N",
+        "                      sets the frames, at most " + BenchRun.MaxMeasuredFrames + ")",
         "  --alloc-report      with --bench: also list the calls that allocated",
         "  --breakdown         with --bench: also time the window's passes in its slowest frames",
         "  --write-icon FILE   write the game's icon as a PNG (for desktop entries) and end",
         "  --version           print the version and the commit it was built from, and end",
         "  --help, -h          print this help, and end",
         "",
-        "A bad option ends the program with a one-line message and exit code 2.");
+        "A bad option, or one given twice, ends the program with a one-line message and exit code 2.",
+        "SIGTERM, SIGINT and SIGHUP end a run like closing the window: the game is saved, the summary printed.");
 
     public static Options Parse(IReadOnlyList<string> args, out string? error)
     {
         var o = new Options();
         error = null;
+        var given = new HashSet<string>();
         bool seedGiven = false;
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
+            // A second value would silently win over the first: say so instead.
+            if (!given.Add(arg == "-h" ? "--help" : arg)) return Fail(out error, $"{arg} is given more than once");
             string? Value()
             {
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
@@ -171,6 +176,7 @@ public sealed class Options
         if (o.allocReport && !o.bench) return Fail(out error, "--alloc-report goes with --bench");
         if (o.breakdown && !o.bench) return Fail(out error, "--breakdown goes with --bench");
         if (o.retries > 0 && !o.autoplay) return Fail(out error, "--retries goes with --autoplay");
+        if (o.bench && o.frames > BenchRun.MaxMeasuredFrames) return Fail(out error, $"--bench measures at most {BenchRun.MaxMeasuredFrames} frames");
         if (o.replay is not null && (o.record is not null || o.autoplay || o.bench || o.demo is not null || o.editor || seedGiven))
             return Fail(out error, "--replay takes the seed and the options that change play from the file; give it only with --headless, --frames, --size, --screenshot or --save-dir");
         if (o.record is not null && o.bench) return Fail(out error, "--record does not go with --bench");

@@ -11,6 +11,8 @@ public sealed class EngineOptions
     public bool isEditor;
     public string persistentDataPath = "";
     public string dataPath = AppContext.BaseDirectory;
+    /// <summary>How save files reach the disk; tests swap in one that fails.</summary>
+    public SaveStorage saveStorage = SaveStorage.Disk;
     public float fixedDeltaTime = 0.02f;
     /// <summary>A longer frame is counted as this long, so a stall never runs dozens of fixed steps.</summary>
     public float maximumDeltaTime = 1f / 3f;
