@@ -20,9 +20,9 @@ public sealed class EngineOptions
     public Vector2 screenSize = new(540, 960);
 
     /// <summary>
-    /// A frame marked as a load ends with a blocking young collection: what the load built is promoted then,
-    /// while the player waits for it anyway, and not by the first collection of play, which would stop the
-    /// game for as long as it takes to move all of it.
+    /// A frame marked as a load ends with a blocking young collection: the collection that the load calls for
+    /// runs while the player waits for the load anyway, and moves what the load built out of the youngest
+    /// generation, rather than falling in play, where it would stop the game to move all of that.
     /// </summary>
     public bool collectAfterLoads;
 }
