@@ -23,6 +23,8 @@ public sealed class Options
     public string? demo;
     public bool autoplay;
     public int retries;
+    /// <summary>With --autoplay: press NEXT LEVEL this many times, then end the run.</summary>
+    public int next;
     public bool bench;
     /// <summary>With --bench: print which calls allocated in steady play (costs time, so figures are not comparable).</summary>
     public bool allocReport;
@@ -30,7 +32,7 @@ public sealed class Options
     public bool breakdown;
 
     public static string Usage =>
-        "usage: forgeline [--headless] [--frames N] [--seed N] [--screenshot FILE] [--size WxH] [--save-dir DIR] [--editor] [--demo NAME] [--autoplay] [--retries N] [--bench [--alloc-report] [--breakdown]] [--help]";
+        "usage: forgeline [--headless] [--frames N] [--seed N] [--screenshot FILE] [--size WxH] [--save-dir DIR] [--editor] [--demo NAME] [--autoplay] [--retries N] [--next N] [--bench [--alloc-report] [--breakdown]] [--help]";
 
     public static Options Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -93,6 +95,11 @@ public sealed class Options
                         return Fail(out error, "--retries needs a whole number of 0 or more");
                     o.retries = retries;
                     break;
+                case "--next":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int next))
+                        return Fail(out error, "--next needs a whole number of 0 or more");
+                    o.next = next;
+                    break;
                 case "--demo":
                     var demo = Value();
                     if (demo is null || !DemoScenes.Exists(demo))
@@ -111,6 +118,7 @@ public sealed class Options
         if (o.allocReport && !o.bench) return Fail(out error, "--alloc-report goes with --bench");
         if (o.breakdown && !o.bench) return Fail(out error, "--breakdown goes with --bench");
         if (o.retries > 0 && !o.autoplay) return Fail(out error, "--retries goes with --autoplay");
+        if (o.next > 0 && !o.autoplay) return Fail(out error, "--next goes with --autoplay");
         if (o.headless && o.screenshot is not null)
             return Fail(out error, "--screenshot needs the window; leave out --headless");
         return o;

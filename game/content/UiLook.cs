@@ -25,6 +25,7 @@ public static class UiLook
     public static readonly Color Collect = Look.Gold;
     public static readonly Color CollectShadow = Color.FromHex("#B7862A");
     public static readonly Color Star = Look.Gold;
+    public static readonly Color Win = Color.FromHex("#3E9A57");
     public static readonly Color StarOff = Color.FromHex("#D8CDB8");
     public static readonly Color Hint = Color.FromHex("#FFFFFF");
     public static readonly Color HintArrow = Look.Gold;
@@ -55,6 +56,8 @@ public static class UiLook
     // Buttons: a face over a darker base, so a button reads as something to press.
     public static readonly Vector2 BigButton = new(640f, 190f);
     public const float ButtonRadius = 95f;
+    public static readonly Vector2 SmallButton = new(440f, 150f);
+    public const float SmallButtonTextSize = 64f;
     public const float ButtonDepth = 16f;
     public static readonly ColorBlock ButtonTints = new()
     {
@@ -65,7 +68,7 @@ public static class UiLook
     };
 
     // Cards and bars
-    public static readonly Vector2 GameOverCard = new(880f, 860f);
+    public static readonly Vector2 GameOverCard = new(880f, 1120f);
     public static readonly Vector2 GameDoneCard = new(880f, 940f);
     public const float CardRadius = 64f;
     public const float CardEdgeWidth = 10f;

@@ -64,15 +64,20 @@ public static partial class UiScreens
     /// </summary>
     private static Button BigButton(RectTransform parent, string name, string label, Vector2 anchor, Vector2 offset,
         Color face, Color baseColor, Action? onClick)
+        => PillButton(parent, name, label, anchor, offset, UiLook.BigButton, UiLook.ButtonTextSize, face, baseColor, onClick);
+
+    /// <summary>As <see cref="BigButton"/>, at any size and text size.</summary>
+    private static Button PillButton(RectTransform parent, string name, string label, Vector2 anchor, Vector2 offset,
+        Vector2 size, float textSize, Color face, Color baseColor, Action? onClick)
     {
-        var size = UiLook.BigButton;
         float depth = UiLook.ButtonDepth;
-        DropShadow(parent, name + " Shadow", anchor, size, offset + new Vector2(0f, -depth), UiLook.ButtonRadius, depth);
+        float radius = size.Y / 2f;
+        DropShadow(parent, name + " Shadow", anchor, size, offset + new Vector2(0f, -depth), radius, depth);
         var bottom = ContentBuilder.UiNode(name + " Base", parent).Place(anchor, size, offset + new Vector2(0f, -depth));
-        Decor(bottom, baseColor, UiLook.ButtonRadius);
+        Decor(bottom, baseColor, radius);
 
         var rect = ContentBuilder.UiNode(name, parent).Place(anchor, size, offset);
-        var image = rect.AddImage(face, UiLook.ButtonRadius);
+        var image = rect.AddImage(face, radius);
         var button = rect.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
         button.colors = UiLook.ButtonTints;
@@ -80,10 +85,10 @@ public static partial class UiScreens
         // A soft highlight on the upper half gives the face some volume.
         var shine = ContentBuilder.UiNode("Shine", rect);
         shine.Stretch(24f, size.Y * 0.5f, 24f, 12f);
-        Decor(shine, new Color(1f, 1f, 1f, 0.18f), UiLook.ButtonRadius * 0.5f);
+        Decor(shine, new Color(1f, 1f, 1f, 0.18f), radius * 0.5f);
         // The label's dark copy just below keeps white text readable on light faces.
-        Label(rect, "Label Shadow", label, new Vector2(0.5f, 0.5f), size, new Vector2(0f, -5f), UiLook.ButtonTextSize, UiLook.TextShadow, bold: true);
-        Label(rect, "Label", label, new Vector2(0.5f, 0.5f), size, Vector2.Zero, UiLook.ButtonTextSize, UiLook.TextLight, bold: true);
+        Label(rect, "Label Shadow", label, new Vector2(0.5f, 0.5f), size, new Vector2(0f, -5f), textSize, UiLook.TextShadow, bold: true);
+        Label(rect, "Label", label, new Vector2(0.5f, 0.5f), size, Vector2.Zero, textSize, UiLook.TextLight, bold: true);
         return button;
     }
 

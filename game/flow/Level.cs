@@ -70,6 +70,7 @@ public class Level : Behaviour
     private bool overlayPending;
     private double overlayAt;
     private int targetlevel;
+    private double startedAt;
     private FingerDownNotifier fingerDown = null!;
     private FingerUpdateNotifier fingerUpdate = null!;
     private FingerUpNotifier fingerUp = null!;
@@ -93,6 +94,9 @@ public class Level : Behaviour
 
     /// <summary>The outpost the machine fights at, or the chosen one while it drives there.</summary>
     public Target? Target => target != null ? target : null;
+
+    /// <summary>Game seconds since the level started.</summary>
+    public float PlaySeconds => (float)(Time.timeAsDouble - startedAt);
 
     /// <summary>Outposts fallen in this level so far.</summary>
     public int TargetLevel => targetlevel;
@@ -155,6 +159,7 @@ public class Level : Behaviour
         fingerUp.onFinger.AddListener(OnFingerUp);
 
         targetlevel = 0;
+        startedAt = Time.timeAsDouble;
         if (target0 == null || machine == null) return; // a bare stage (drag and drop only) has no road
         var first = Instantiate(target0, machine!.position + new Vector3(0f, 0f, TargetDistance), Quaternion.Identity, transform);
         SetCurrent(first);
@@ -353,7 +358,14 @@ public class Level : Behaviour
     {
         if (this == null) return;
         if (targetlevel < TargetsPerLevel || Application.isEditor) ChooseTarget();
-        else UiManager.Instance.ShowPanel<GameOverPanel>();
+        else ShowLevelWon();
+    }
+
+    private void ShowLevelWon()
+    {
+        var panel = UiManager.Instance.ShowPanel<GameOverPanel>();
+        var save = SaveGameManager.Instance;
+        if (panel != null) panel!.ShowResult(save != null ? save.Level : 1, PlaySeconds);
     }
 
     private void ChooseTarget()
