@@ -12,6 +12,8 @@ public static class WindowRun
     public static void Run(EngineHost host, Options options, FrameMeter meter)
     {
         using var window = new GameWindow(new WindowOptions { width = options.width, height = options.height });
+        if (window.fittedFrom is { } asked && window.fittedTo is { } opened)
+            Debug.Log($"The window size {asked.width}x{asked.height} is larger than the screen; it opens at {opened.width}x{opened.height}.");
         int frames = 0;
         while (!window.shouldClose && !host.quitting && (options.frames is null || frames < options.frames))
         {

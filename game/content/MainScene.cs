@@ -31,6 +31,7 @@ public static class MainScene
         Cameras.BuildSystem(modeObject.transform, machinePose);
         controller.gameModeList = new GameMode[] { levelMode };
 
+        mainObject.AddComponent<DesktopKeys>();
         var main = mainObject.AddComponent<Main>();
         main.variables = variables;
         main.testVariables = testVariables;

@@ -69,16 +69,25 @@ public static class UiLook
 
     // Cards and bars
     public static readonly Vector2 GameOverCard = new(880f, 1120f);
+    public static readonly Vector2 PauseCard = new(860f, 1060f);
+    public static readonly Vector2 MenuButton = new(560f, 150f);
     public static readonly Vector2 GameDoneCard = new(880f, 940f);
     public const float CardRadius = 64f;
     public const float CardEdgeWidth = 10f;
-    public static readonly Vector2 LevelPill = new(420f, 120f);
-    public const float LevelPillTop = 120f;
+    // The HUD's corner pills, kept small and out of the banners' band.
+    public static readonly Vector2 LevelPill = new(270f, 84f);
+    public static readonly Vector2 OutpostPill = new(330f, 84f);
+    public static readonly Vector2 HudInset = new(36f, 36f);
+    public const float HudGap = 14f;
+    public const float HudTextSize = 46f;
     public static readonly Vector2 HintBanner = new(860f, 170f);
     public const float HintBannerY = 0.8f;
     public static readonly Vector2 ArrowBadge = new(190f, 190f);
     public const float ArrowInset = 150f;
     public const float ArrowY = 0.52f;
+    public const float CollectY = 0.66f;
+    public static readonly Vector2 ChoicePrize = new(400f, 90f);
+    public static readonly Vector2 CollectLandscapeAnchor = new(0.84f, 0.45f);
 
     // Coin counter
     public static readonly Vector2 CoinBox = new(380f, 120f);

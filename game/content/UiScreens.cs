@@ -21,6 +21,7 @@ public static partial class UiScreens
             BuildChooseTargetOverlay(),
             BuildHandOverlay(),
             BuildCoinCounterPanel(),
+            BuildPauseMenu(),
         };
         return collection;
     }
@@ -82,6 +83,9 @@ public static partial class UiScreens
         button.targetGraphic = image;
         button.colors = UiLook.ButtonTints;
         if (onClick is not null) button.onClick.AddPersistentListener(onClick);
+        var dip = rect.gameObject.AddComponent<ButtonPressDip>();
+        dip.button = button;
+        dip.depth = depth * 0.8f;
         // A soft highlight on the upper half gives the face some volume.
         var shine = ContentBuilder.UiNode("Shine", rect);
         shine.Stretch(24f, size.Y * 0.5f, 24f, 12f);

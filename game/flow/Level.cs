@@ -60,6 +60,9 @@ public class Level : Behaviour
     private DriveSpline? driveSpline;
     private Target? target;
     private readonly System.Collections.Generic.List<Target> candidates = new(2);
+    // The fall's candidates by side, for the choice overlay's arrows.
+    private Target? leftCandidate;
+    private Target? rightCandidate;
 
     // The candidates of each fall, built with the level and switched off until they are placed; index is the
     // fall (0 and 1), then left and right. Null once placed, or where the level has no such outpost.
@@ -217,7 +220,11 @@ public class Level : Behaviour
         {
             overlayPending = false;
             // A tap in the moment before the overlay shows has already chosen: the overlay would never go away.
-            if (choosing) UiManager.Instance.ShowOverlay<ChooseTargetOverlay>(OverlaysInFront);
+            if (choosing)
+            {
+                var overlay = UiManager.Instance.ShowOverlay<ChooseTargetOverlay>(OverlaysInFront);
+                if (overlay != null) OfferBySide(overlay!);
+            }
         }
         // Not while a drag runs: the dragged product may need its own slot or the nearest free one back.
         if (waitingPrize != null && !storingPrize && currentProduct == null) TryStoreWaitingPrize();
@@ -230,6 +237,17 @@ public class Level : Behaviour
         if (onLootClaimed != null) bus.Unsubscribe(onLootClaimed);
         if (onTargetChosen != null) bus.Unsubscribe(onTargetChosen);
         if (onTargetReached != null) bus.Unsubscribe(onTargetReached);
+    }
+
+    /// <summary>The arrows point by where the outposts stand (after a drive to the left the path is mirrored).</summary>
+    private void OfferBySide(ChooseTargetOverlay overlay)
+    {
+        var a = leftCandidate;
+        var b = rightCandidate;
+        if (a != null && b != null && a!.transform.position.X > b!.transform.position.X) (a, b) = (b, a);
+        else if (a != null && b == null && machine != null && a!.transform.position.X > machine!.position.X) (a, b) = (null, a);
+        else if (a == null && b != null && machine != null && b!.transform.position.X < machine!.position.X) (a, b) = (b, null);
+        overlay.Offer(a, b);
     }
 
     private void SetCurrent(Target next)
@@ -261,8 +279,10 @@ public class Level : Behaviour
             driveSpline.transform.position = origin;
         }
         candidates.Clear();
-        if (left != null) candidates.Add(PlaceCandidate(2 * fall, left, origin + new Vector3(-end.X, end.Y, end.Z + TargetDistance)));
-        if (right != null) candidates.Add(PlaceCandidate(2 * fall + 1, right, origin + new Vector3(end.X, end.Y, end.Z + TargetDistance)));
+        leftCandidate = left != null ? PlaceCandidate(2 * fall, left, origin + new Vector3(-end.X, end.Y, end.Z + TargetDistance)) : null;
+        rightCandidate = right != null ? PlaceCandidate(2 * fall + 1, right, origin + new Vector3(end.X, end.Y, end.Z + TargetDistance)) : null;
+        if (leftCandidate != null) candidates.Add(leftCandidate!);
+        if (rightCandidate != null) candidates.Add(rightCandidate!);
 
         AwardPrize(fallen);
     }
@@ -287,7 +307,8 @@ public class Level : Behaviour
     private void ShowLootOverlay()
     {
         if (this == null) return;
-        UiManager.Instance.ShowOverlay<LootOverlay>(OverlaysInFront);
+        var overlay = UiManager.Instance.ShowOverlay<LootOverlay>(OverlaysInFront);
+        if (overlay != null && target != null) overlay!.Present(target!.Prize);
     }
 
     private void OnLootClaimed(ref LootClaimed data)
