@@ -48,7 +48,14 @@ public static class Levels
     public static LevelGenerator BuildGenerator(Products.Kinds kinds, MachineValues values)
     {
         var generator = DataAsset.Create<LevelGenerator>();
-        foreach (var theme in Themes) generator.levels.Add(Build(theme, kinds, values));
+        var marker = DragFeedbackContent.BuildMarker();
+        var burst = DragFeedbackContent.BuildMergeBurst();
+        foreach (var theme in Themes)
+        {
+            var level = Build(theme, kinds, values);
+            DragFeedbackContent.Add(level, marker, burst);
+            generator.levels.Add(level);
+        }
         return generator;
     }
 

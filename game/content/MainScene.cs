@@ -32,6 +32,7 @@ public static class MainScene
         controller.gameModeList = new GameMode[] { levelMode };
 
         mainObject.AddComponent<DesktopKeys>();
+        mainObject.AddComponent<Onboarding>();
         var main = mainObject.AddComponent<Main>();
         main.variables = variables;
         main.testVariables = testVariables;

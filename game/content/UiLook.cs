@@ -56,7 +56,7 @@ public static class UiLook
     // Buttons: a face over a darker base, so a button reads as something to press.
     public static readonly Vector2 BigButton = new(640f, 190f);
     public const float ButtonRadius = 95f;
-    public static readonly Vector2 SmallButton = new(440f, 150f);
+    public static readonly Vector2 SmallButton = new(480f, 160f);
     public const float SmallButtonTextSize = 64f;
     public const float ButtonDepth = 16f;
     public static readonly ColorBlock ButtonTints = new()
@@ -70,7 +70,7 @@ public static class UiLook
     // Cards and bars
     public static readonly Vector2 GameOverCard = new(880f, 1120f);
     public static readonly Vector2 PauseCard = new(860f, 1060f);
-    public static readonly Vector2 MenuButton = new(560f, 150f);
+    public static readonly Vector2 MenuButton = new(560f, 160f);
     public static readonly Vector2 GameDoneCard = new(880f, 940f);
     public const float CardRadius = 64f;
     public const float CardEdgeWidth = 10f;
@@ -78,10 +78,11 @@ public static class UiLook
     public static readonly Vector2 LevelPill = new(270f, 84f);
     public static readonly Vector2 OutpostPill = new(330f, 84f);
     public static readonly Vector2 HudInset = new(36f, 36f);
-    public const float HudGap = 14f;
+    public const float HudGap = 16f;
     public const float HudTextSize = 46f;
     public static readonly Vector2 HintBanner = new(860f, 170f);
-    public const float HintBannerY = 0.8f;
+    /// <summary>The one band where banners show, under the HUD's row and above the outpost ahead.</summary>
+    public const float HintBannerY = 0.875f;
     public static readonly Vector2 ArrowBadge = new(190f, 190f);
     public const float ArrowInset = 150f;
     public const float ArrowY = 0.52f;

@@ -3,7 +3,7 @@ using System.Numerics;
 public static partial class UiScreens
 {
     /// <summary>
-    /// During play two small pills in the top-left corner, the level and the outpost fought for; the middle
+    /// During play two small pills in a row in the top-left corner, the level and the outpost fought for; the middle
     /// of the top, where banners show, and everything below stay free for the game.
     /// </summary>
     private static IngamePanel BuildIngamePanel()
@@ -15,9 +15,9 @@ public static partial class UiScreens
         var inset = UiLook.HudInset;
         var levelAt = new Vector2(inset.X + size.X / 2f, -inset.Y - size.Y / 2f);
         panel.levelLabel = HudPill(root, "Level", corner, size, levelAt, "LEVEL 1", UiLook.TextLight);
-        var outpostAt = levelAt + new Vector2(0f, -size.Y - UiLook.HudGap);
-        panel.outpostLabel = HudPill(root, "Outpost", corner, UiLook.OutpostPill, outpostAt + new Vector2((UiLook.OutpostPill.X - size.X) / 2f, 0f),
-            "OUTPOST 1/2", UiLook.Accent);
+        // Beside the level, in one row, so the band below stays free for the banners.
+        var outpostAt = levelAt + new Vector2(size.X / 2f + UiLook.HudGap + UiLook.OutpostPill.X / 2f, 0f);
+        panel.outpostLabel = HudPill(root, "Outpost", corner, UiLook.OutpostPill, outpostAt, "OUTPOST 1/2", UiLook.Accent);
         panel.levelFormat = "LEVEL {0}";
         panel.outpostFormat = "OUTPOST {0}/{1}";
         return panel;

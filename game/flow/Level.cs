@@ -88,6 +88,18 @@ public class Level : Behaviour
     private Product? waitingPrize;
     private bool storingPrize;
 
+    private readonly EngineEvent<Product> onProductPicked = new();
+    private readonly EngineEvent<ProductDrop> onProductDropped = new();
+
+    /// <summary>Raised when a finger picks a product out of its slot.</summary>
+    public EngineEvent<Product> OnProductPicked => onProductPicked;
+
+    /// <summary>Raised at the end of every drag, after the product has found its slot.</summary>
+    public EngineEvent<ProductDrop> OnProductDropped => onProductDropped;
+
+    /// <summary>The finger that carries the product; -1 when no drag runs.</summary>
+    public int DragFinger => dragFinger;
+
     private System.Action? onCurrentTargetKilled;
     private BusHandler<LootClaimed>? onLootClaimed;
     private BusHandler<TargetChosen>? onTargetChosen;
@@ -170,6 +182,9 @@ public class Level : Behaviour
         first.onTargetKilled.AddListener(onCurrentTargetKilled!);
         Prebuild(0, target1Left, target1Right);
         Prebuild(1, target2Left, target2Right);
+        LootOverlay.PrepareTexts(first.Prize);
+        for (int i = 0; i < prebuilt.Length; i++)
+            if (prebuilt[i] != null) LootOverlay.PrepareTexts(prebuilt[i]!.Prize);
         PrewarmEffects();
     }
 
@@ -457,6 +472,7 @@ public class Level : Behaviour
         dragFinger = finger.index;
         product.transform.SetParent(transform, true);
         if (TryPlanePoint(ray.Value, PickPlaneHeight, out var point)) lastPlanePoint = point;
+        onProductPicked.Invoke(product);
     }
 
     /// <summary>Drag: the product hovers over the point where the finger's ray meets the drag plane.</summary>
@@ -476,13 +492,29 @@ public class Level : Behaviour
         if (finger.index != dragFinger) return;
         if (currentProduct != null)
         {
+            var product = currentProduct!;
+            var released = product.transform.position;
             bool placed = false;
+            ProductSlot? target = null;
             var ray = finger.GetRay();
             if (ray is not null
                 && Physics.Raycast(ray.Value, out var hit, DragRayLength, Layers.ProductSlot.Mask())
                 && hit.collider!.TryGetComponentInParent(out ProductSlot slot))
-                placed = slot.TrySetProduct(currentProduct!);
-            if (!placed) ReturnProduct();
+            {
+                target = slot;
+                placed = slot.TrySetProduct(product);
+            }
+            if (placed)
+            {
+                // A merge destroys the dropped product and raises the held one.
+                bool merged = target!.Product != product;
+                ClearDrag();
+                onProductDropped.Invoke(new ProductDrop(merged ? DropOutcome.Merged : DropOutcome.Placed, merged ? target.Product! : product, target, released));
+                return;
+            }
+            ReturnProduct();
+            var home = product.GetComponentInParent<ProductSlot>();
+            onProductDropped.Invoke(new ProductDrop(DropOutcome.Returned, product, home, released));
         }
         ClearDrag();
     }

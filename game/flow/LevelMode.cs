@@ -50,7 +50,8 @@ public class LevelMode : GameMode
         // Made while the level loads, so the fallen outposts and the level's end only switch them on.
         UiManager.Instance.PrepareOverlay<LootOverlay>(Level.OverlaysInFront);
         UiManager.Instance.PrepareOverlay<ChooseTargetOverlay>(Level.OverlaysInFront);
-        UiManager.Instance.PreparePanel<GameOverPanel>();
+        var gameOver = UiManager.Instance.PreparePanel<GameOverPanel>();
+        if (gameOver != null) gameOver!.Prepare(SaveGameManager.Instance.Level);
     }
 
     private void Restart()

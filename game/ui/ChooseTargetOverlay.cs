@@ -10,7 +10,8 @@ public class ChooseTargetOverlay : BasePanel
     public Button? rightButton;
     public Text? leftPrize;
     public Text? rightPrize;
-    public string prizeFormat = "{0} · LV {1}";
+    public const string DefaultFormat = "{0} · LV {1}";
+    public string prizeFormat = DefaultFormat;
 
     private Target? left;
     private Target? right;

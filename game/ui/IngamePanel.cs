@@ -17,6 +17,8 @@ public class IngamePanel : BasePanel
 
     private int shownLevel = -1;
     private int shownOutpost = -1;
+    // Made once: the counter changes during play, where a new text each time would be garbage.
+    private string[]? outpostTexts;
     private LevelMode? mode;
 
     // Every show switches the object on, so the labels are right whenever the panel comes up, also after a
@@ -50,6 +52,12 @@ public class IngamePanel : BasePanel
         int outpost = level != null ? System.Math.Min(level!.TargetLevel + 1, Level.TargetsPerLevel) : 1;
         if (outpost == shownOutpost) return;
         shownOutpost = outpost;
-        outpostLabel!.text = string.Format(CultureInfo.InvariantCulture, outpostFormat, outpost, Level.TargetsPerLevel);
+        if (outpostTexts is null)
+        {
+            outpostTexts = new string[Level.TargetsPerLevel];
+            for (int i = 0; i < outpostTexts.Length; i++)
+                outpostTexts[i] = string.Format(CultureInfo.InvariantCulture, outpostFormat, i + 1, Level.TargetsPerLevel);
+        }
+        outpostLabel!.text = outpostTexts[System.Math.Clamp(outpost, 1, outpostTexts.Length) - 1];
     }
 }

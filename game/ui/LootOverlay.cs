@@ -10,7 +10,8 @@ public class LootOverlay : BasePanel
 {
     /// <summary>The prize's name and level, kept just above the prize; may be left empty.</summary>
     public Text? prizeLabel;
-    public string prizeFormat = "{0} · LEVEL {1}";
+    public const string DefaultFormat = "{0} · LEVEL {1}";
+    public string prizeFormat = DefaultFormat;
 
     /// <summary>The box round the label that the overlay moves; the label itself when empty.</summary>
     public RectTransform? prizeLabelBox;
@@ -40,12 +41,31 @@ public class LootOverlay : BasePanel
         Follow();
     }
 
+    /// <summary>Makes the prize texts of <paramref name="prize"/> for both overlays ahead (while a level loads).</summary>
+    public static void PrepareTexts(Product prize)
+    {
+        PrizeText(prize, DefaultFormat);
+        PrizeText(prize, ChooseTargetOverlay.DefaultFormat);
+    }
+
+    // Texts made once per kind, level and format: prizes are named during play, where new text is garbage.
+    private static readonly System.Collections.Generic.Dictionary<(string kind, int level, string format), string> texts = new();
+
     /// <summary>"SWORD · LEVEL 3" for a level-3 sword.</summary>
     public static string PrizeText(Product product, string format)
     {
         var id = product.Id;
         string kind = id != null && !ZelvanId<ProductId>.IsNullOrEmpty(id!.Name) ? id.Name.Id! : "PRIZE";
-        return string.Format(CultureInfo.InvariantCulture, format, kind.ToUpperInvariant(), product.Level);
+        var key = (kind, product.Level, format);
+        lock (texts)
+        {
+            if (!texts.TryGetValue(key, out var text))
+            {
+                text = string.Format(CultureInfo.InvariantCulture, format, kind.ToUpperInvariant(), product.Level);
+                texts.Add(key, text);
+            }
+            return text;
+        }
     }
 
     protected override void LateUpdate() => Follow();

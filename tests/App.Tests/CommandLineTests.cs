@@ -24,6 +24,8 @@ public class CommandLineTests : IDisposable
     [InlineData("--headless", "--screenshot", "a.png")]
     [InlineData("--retries", "2")]
     [InlineData("--autoplay", "--retries", "-1")]
+    [InlineData("--next", "1")]
+    [InlineData("--autoplay", "--next", "x")]
     [InlineData("--demo", "nowhere")]
     public void A_bad_command_line_ends_with_one_line_and_exit_code_2(params string[] args)
     {

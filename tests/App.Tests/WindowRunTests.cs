@@ -36,10 +36,10 @@ public class WindowRunTests : IDisposable
         double grey = Share(picture, 320, picture.height, c => MachineGrey(c));
         Assert.True(grey > 0.10, $"the machine's greys cover the lower screen, got {grey:P1}");
 
-        // While the level runs, its badge sits dark at the top centre (a lost or won level shows its panel instead).
+        // While the level runs, its badge sits dark in the top-left corner (a won level shows its panel instead).
         if (stdout.Contains("\"currentPanel\":\"IngamePanel\""))
         {
-            var badge = picture[200, 90];
+            var badge = picture[40, 39];
             Assert.True(badge.R < 90 && badge.G < 90 && badge.B < 110, $"the level badge is drawn, got {badge.R},{badge.G},{badge.B}");
         }
     }
