@@ -35,14 +35,14 @@ public static class Levels
     {
         new("Level Meadow", Look.Red, Color.FromHex("#8CC866"), new(2, 1, 1), 4),
         new("Level Orchard", Look.Gold, Color.FromHex("#9CC65E"), new(3, 1, 1), 5),
-        new("Level Dusk", Look.Purple, Color.FromHex("#6E8F5A"), new(5, 2, 2, armedFirst: true), 6),
-        new("Level Harbour", Look.Blue, Color.FromHex("#5E9BB8"), new(6, 2, 2, armedFirst: true), 7),
-        new("Level Quarry", Look.Red, Color.FromHex("#A99E78"), new(6, 3, 3, armedFirst: true), 8),
-        new("Level Marsh", Look.Purple, Color.FromHex("#6F9A7A"), new(7, 3, 3, armedFirst: true), 8),
-        new("Level Dunes", Look.Gold, Color.FromHex("#C9B37A"), new(8, 3, 4, armedFirst: true), 9),
-        new("Level Frost", Look.Blue, Color.FromHex("#B9D2DE"), new(8, 4, 4, armedFirst: true), 9),
-        new("Level Ember", Look.Red, Color.FromHex("#9C7A5E"), new(9, 4, 5, armedFirst: true), 10),
-        new("Level Citadel", Look.Purple, Color.FromHex("#7C7F96"), new(10, 4, 5, armedFirst: true), 10),
+        new("Level Dusk", Look.Purple, Color.FromHex("#6E8F5A"), new(4, 2, 2, armedFirst: true), 6),
+        new("Level Harbour", Look.Blue, Color.FromHex("#5E9BB8"), new(4, 2, 3, armedFirst: true), 7),
+        new("Level Quarry", Look.Red, Color.FromHex("#A99E78"), new(5, 2, 3, armedFirst: true), 8),
+        new("Level Marsh", Look.Purple, Color.FromHex("#6F9A7A"), new(5, 3, 3, armedFirst: true), 8),
+        new("Level Dunes", Look.Gold, Color.FromHex("#C9B37A"), new(6, 3, 4, armedFirst: true), 9),
+        new("Level Frost", Look.Blue, Color.FromHex("#B9D2DE"), new(6, 4, 4, armedFirst: true), 9),
+        new("Level Ember", Look.Red, Color.FromHex("#9C7A5E"), new(7, 4, 5, armedFirst: true), 10),
+        new("Level Citadel", Look.Purple, Color.FromHex("#7C7F96"), new(8, 4, 5, armedFirst: true), 10),
     };
 
     public static LevelGenerator BuildGenerator(Products.Kinds kinds, MachineValues values)

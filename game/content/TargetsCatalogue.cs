@@ -8,7 +8,7 @@ using System.Numerics;
 public static class TargetsCatalogue
 {
     public const int DefendersPerRow = 4;
-    public const float SlotSpacingX = 1.3f;
+    public const float SlotSpacingX = 1.5f;
     public const float FrontRowZ = 0.8f;
     public const float RowSpacingZ = -1.1f;
 

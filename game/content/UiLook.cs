@@ -83,6 +83,8 @@ public static class UiLook
     public static readonly Vector2 HintBanner = new(860f, 170f);
     /// <summary>The one band where banners show, under the HUD's row and above the outpost ahead.</summary>
     public const float HintBannerY = 0.875f;
+    public const float HintBannerLandscapeY = 0.79f;
+    public const float LandscapeCardScale = 0.82f;
     public static readonly Vector2 ArrowBadge = new(190f, 190f);
     public const float ArrowInset = 150f;
     public const float ArrowY = 0.52f;

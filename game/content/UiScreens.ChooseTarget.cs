@@ -10,12 +10,8 @@ public static partial class UiScreens
     {
         var root = Root("ChooseTargetOverlay");
         var overlay = root.gameObject.AddComponent<ChooseTargetOverlay>();
-        var anchor = new Vector2(0.5f, UiLook.HintBannerY);
-        var banner = UiLook.HintBanner;
-        DropShadow(root, "Hint Shadow", anchor, banner, Vector2.Zero, banner.Y / 2f, 10f);
-        var pill = ContentBuilder.UiNode("Hint", root).Place(anchor, banner, Vector2.Zero);
-        Decor(pill, UiLook.InkSoft, banner.Y / 2f);
-        Label(pill, "Hint Text", "PICK THE NEXT OUTPOST", new Vector2(0.5f, 0.5f), banner, Vector2.Zero, UiLook.BodySize + 6f, UiLook.Hint, bold: true);
+        var pill = BannerBox(root, "Hint");
+        Label(pill, "Hint Text", "PICK THE NEXT OUTPOST", new Vector2(0.5f, 0.5f), UiLook.HintBanner, Vector2.Zero, UiLook.BodySize + 6f, UiLook.Hint, bold: true);
 
         overlay.leftButton = ArrowButton(root, "Left Arrow", "←", new Vector2(0f, UiLook.ArrowY), new Vector2(UiLook.ArrowInset, 0f), overlay.ChooseLeft, out overlay.leftPrize);
         overlay.rightButton = ArrowButton(root, "Right Arrow", "→", new Vector2(1f, UiLook.ArrowY), new Vector2(-UiLook.ArrowInset, 0f), overlay.ChooseRight, out overlay.rightPrize);

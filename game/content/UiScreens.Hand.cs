@@ -51,13 +51,9 @@ public static partial class UiScreens
         Piece(picture, "Knuckle Crease", 108f, 150f, 184f, 156f, 3f, UiLook.HandOutline);
 
         // The lesson's hint, in the banners' band; shown only while a guide leads the hand.
-        var anchor = new Vector2(0.5f, UiLook.HintBannerY);
-        var banner = UiLook.HintBanner;
-        var box = ContentBuilder.UiNode("Hint", root).Place(anchor, banner, Vector2.Zero);
-        DropShadow(box, "Hint Shadow", new Vector2(0.5f, 0.5f), banner, Vector2.Zero, banner.Y / 2f, 10f);
-        var pill = ContentBuilder.UiNode("Hint Pill", box).Place(new Vector2(0.5f, 0.5f), banner, Vector2.Zero);
-        Decor(pill, UiLook.InkSoft, banner.Y / 2f);
-        overlay.hintLabel = Label(pill, "Hint Text", "", new Vector2(0.5f, 0.5f), banner - new Vector2(40f, 0f), Vector2.Zero, UiLook.BodySize, UiLook.Hint, bold: true);
+        var pill = BannerBox(root, "Hint");
+        overlay.hintLabel = Label(pill, "Hint Text", "", new Vector2(0.5f, 0.5f), UiLook.HintBanner - new Vector2(40f, 0f), Vector2.Zero, UiLook.BodySize, UiLook.Hint, bold: true);
+        var box = (RectTransform)pill.parent!;
         box.gameObject.SetActive(false);
         overlay.hintBox = box.gameObject;
         // The hand is drawn over its hint.

@@ -16,12 +16,8 @@ public static partial class UiScreens
     {
         var root = Root("LootOverlay");
         var overlay = root.gameObject.AddComponent<LootOverlay>();
-        var bannerAnchor = new Vector2(0.5f, UiLook.HintBannerY);
-        var banner = UiLook.HintBanner;
-        DropShadow(root, "Banner Shadow", bannerAnchor, banner, Vector2.Zero, banner.Y / 2f, 10f);
-        var pill = ContentBuilder.UiNode("Banner", root).Place(bannerAnchor, banner, Vector2.Zero);
-        Decor(pill, UiLook.InkSoft, banner.Y / 2f);
-        Label(pill, "Title", "OUTPOST TAKEN!", new Vector2(0.5f, 0.5f), banner, Vector2.Zero, UiLook.HintSize, UiLook.Accent, bold: true);
+        var pill = BannerBox(root, "Banner");
+        Label(pill, "Title", "OUTPOST TAKEN!", new Vector2(0.5f, 0.5f), UiLook.HintBanner, Vector2.Zero, UiLook.HintSize, UiLook.Accent, bold: true);
 
         var sparkles = new RectTransform[PrizeSparkles];
         for (int i = 0; i < sparkles.Length; i++)

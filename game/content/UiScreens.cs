@@ -118,6 +118,32 @@ public static partial class UiScreens
         veil.AddImage(color);
     }
 
+    /// <summary>
+    /// A banner in the one band where banners show; in landscape the band sits lower, clear of the HUD's row,
+    /// which the short canvas brings close to it. Returns the banner's box, which its content goes into.
+    /// </summary>
+    private static RectTransform BannerBox(RectTransform root, string name)
+    {
+        var banner = UiLook.HintBanner;
+        var box = ContentBuilder.UiNode(name, root).Place(new Vector2(0.5f, UiLook.HintBannerY), banner, Vector2.Zero);
+        DropShadow(box, name + " Shadow", new Vector2(0.5f, 0.5f), banner, Vector2.Zero, banner.Y / 2f, 10f);
+        var pill = ContentBuilder.UiNode(name + " Pill", box).Place(new Vector2(0.5f, 0.5f), banner, Vector2.Zero);
+        Decor(pill, UiLook.InkSoft, banner.Y / 2f);
+        var layout = box.gameObject.AddComponent<LayoutSwitch>();
+        layout.landscapeAnchor = new Vector2(0.5f, UiLook.HintBannerLandscapeY);
+        return pill;
+    }
+
+    /// <summary>A centred card that shrinks a little in landscape windows, so it keeps a margin above and below.</summary>
+    private static RectTransform FittedCard(RectTransform root, Vector2 size)
+    {
+        var holder = ContentBuilder.UiNode("Card Holder", root).Place(new Vector2(0.5f, 0.5f), size, Vector2.Zero);
+        var layout = holder.gameObject.AddComponent<LayoutSwitch>();
+        layout.landscapeAnchor = new Vector2(0.5f, 0.5f);
+        layout.landscapeScale = UiLook.LandscapeCardScale;
+        return CardPanel(holder, size, new Vector2(0.5f, 0.5f));
+    }
+
     /// <summary>A circle (a square image rounded fully).</summary>
     private static RectTransform Circle(RectTransform parent, string name, Vector2 anchor, float diameter, Vector2 offset, Color color)
     {

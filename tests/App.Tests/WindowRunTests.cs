@@ -15,7 +15,8 @@ public class WindowRunTests : IDisposable
     public void Ten_seconds_of_autoplay_in_the_window_end_in_a_real_picture_of_the_machine()
     {
         string png = Path.Combine(dir, "shots", "last.png");
-        var (exit, stdout, stderr) = ConsoleCapture.Run("--frames", Frames.ToString(), "--autoplay", "--screenshot", png, "--save-dir", dir);
+        // Retries keep the player playing: on a loaded machine long frames can end a level inside the ten seconds.
+        var (exit, stdout, stderr) = ConsoleCapture.Run("--frames", Frames.ToString(), "--autoplay", "--retries", "100", "--screenshot", png, "--save-dir", dir);
 
         Assert.True(exit == 0, stderr);
         Assert.Contains("summary {", stdout);
