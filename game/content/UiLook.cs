@@ -68,8 +68,9 @@ public static class UiLook
     };
 
     // Cards and bars
-    public static readonly Vector2 GameOverCard = new(880f, 1120f);
-    public static readonly Vector2 PauseCard = new(860f, 1060f);
+    // Cards fit the short side of a landscape canvas (1080 units) too.
+    public static readonly Vector2 GameOverCard = new(880f, 1020f);
+    public static readonly Vector2 PauseCard = new(860f, 960f);
     public static readonly Vector2 MenuButton = new(560f, 160f);
     public static readonly Vector2 GameDoneCard = new(880f, 940f);
     public const float CardRadius = 64f;
@@ -84,13 +85,12 @@ public static class UiLook
     /// <summary>The one band where banners show, under the HUD's row and above the outpost ahead.</summary>
     public const float HintBannerY = 0.875f;
     public const float HintBannerLandscapeY = 0.79f;
-    public const float LandscapeCardScale = 0.82f;
     public static readonly Vector2 ArrowBadge = new(190f, 190f);
     public const float ArrowInset = 150f;
     public const float ArrowY = 0.52f;
     public const float CollectY = 0.66f;
     public static readonly Vector2 ChoicePrize = new(400f, 90f);
-    public static readonly Vector2 CollectLandscapeAnchor = new(0.84f, 0.45f);
+    public static readonly Vector2 CollectLandscapeAnchor = new(0.78f, 0.45f);
 
     // Coin counter
     public static readonly Vector2 CoinBox = new(380f, 120f);

@@ -11,7 +11,7 @@ public static partial class UiScreens
         var root = Root("GameOverPanel");
         var panel = root.gameObject.AddComponent<GameOverPanel>();
         Veil(root, UiLook.Dim);
-        var card = FittedCard(root, UiLook.GameOverCard);
+        var card = CardPanel(root, UiLook.GameOverCard, new Vector2(0.5f, 0.5f));
         var starOffsets = new[] { new Vector2(-200f, -24f), new Vector2(0f, 16f), new Vector2(200f, -24f) };
         for (int i = 0; i < starOffsets.Length; i++)
             Label(card, $"Star {i + 1}", "★", new Vector2(0.5f, 0.86f), new Vector2(220f, 220f), starOffsets[i], i == 1 ? 190f : 150f, UiLook.Star, bold: true);

@@ -8,7 +8,7 @@ public static partial class UiScreens
         var root = Root("PauseMenu");
         var menu = root.gameObject.AddComponent<PauseMenu>();
         Veil(root, UiLook.Dim);
-        var card = FittedCard(root, UiLook.PauseCard);
+        var card = CardPanel(root, UiLook.PauseCard, new Vector2(0.5f, 0.5f));
         Label(card, "Title", "PAUSED", new Vector2(0.5f, 0.85f), new Vector2(820f, 150f), Vector2.Zero, UiLook.HeadingSize, UiLook.TextDark, bold: true);
         Label(card, "Saved", "Your progress is saved", new Vector2(0.5f, 0.73f), new Vector2(820f, 70f), Vector2.Zero, UiLook.BodySize, UiLook.TextMuted);
         menu.resumeButton = BigButton(card, "Resume Button", "RESUME", new Vector2(0.5f, 0.52f), Vector2.Zero, UiLook.Go, UiLook.GoShadow, menu.OnResumeClicked);

@@ -134,16 +134,6 @@ public static partial class UiScreens
         return pill;
     }
 
-    /// <summary>A centred card that shrinks a little in landscape windows, so it keeps a margin above and below.</summary>
-    private static RectTransform FittedCard(RectTransform root, Vector2 size)
-    {
-        var holder = ContentBuilder.UiNode("Card Holder", root).Place(new Vector2(0.5f, 0.5f), size, Vector2.Zero);
-        var layout = holder.gameObject.AddComponent<LayoutSwitch>();
-        layout.landscapeAnchor = new Vector2(0.5f, 0.5f);
-        layout.landscapeScale = UiLook.LandscapeCardScale;
-        return CardPanel(holder, size, new Vector2(0.5f, 0.5f));
-    }
-
     /// <summary>A circle (a square image rounded fully).</summary>
     private static RectTransform Circle(RectTransform parent, string name, Vector2 anchor, float diameter, Vector2 offset, Color color)
     {

@@ -9,12 +9,9 @@ public class LayoutSwitch : Behaviour
 {
     public Vector2 landscapeAnchor = new(0.5f, 0.5f);
     public Vector2 landscapeOffset;
-    /// <summary>Scale in landscape windows, where the canvas is short; 1 keeps the element's size.</summary>
-    public float landscapeScale = 1f;
 
     private Vector2 portraitAnchor;
     private Vector2 portraitOffset;
-    private Vector3 portraitScale;
     private bool captured;
     private bool? landscape;
 
@@ -31,7 +28,6 @@ public class LayoutSwitch : Behaviour
         {
             portraitAnchor = rect.anchorMin;
             portraitOffset = rect.anchoredPosition;
-            portraitScale = rect.localScale;
             captured = true;
         }
         bool wide = IsLandscape;
@@ -39,6 +35,5 @@ public class LayoutSwitch : Behaviour
         landscape = wide;
         rect.anchorMin = rect.anchorMax = wide ? landscapeAnchor : portraitAnchor;
         rect.anchoredPosition = wide ? landscapeOffset : portraitOffset;
-        rect.localScale = wide ? portraitScale * landscapeScale : portraitScale;
     }
 }
