@@ -90,7 +90,7 @@ public static class UiLook
     public const float ArrowY = 0.52f;
     public const float CollectY = 0.66f;
     public static readonly Vector2 ChoicePrize = new(400f, 90f);
-    public static readonly Vector2 CollectLandscapeAnchor = new(0.78f, 0.45f);
+    public static readonly Vector2 CollectLandscapeAnchor = new(0.82f, 0.62f);
 
     // Coin counter
     public static readonly Vector2 CoinBox = new(380f, 120f);
