@@ -62,8 +62,9 @@ public class Onboarding : Behaviour
         file = SaveFile.Open(FilePath);
         if (file.loadProblem is not null)
         {
-            Debug.LogWarning($"The lesson file {file.path} cannot be used ({file.loadProblem}); the lessons start over.");
-            file.KeepAside();
+            // Kept aside where it can be; otherwise it is left alone and this run's lessons live in memory.
+            string where = file.KeepAside(out var keptAs, out var problem) ? $"it is kept as {keptAs}" : $"it is left as it is ({problem})";
+            Debug.LogWarning($"The lesson file {file.path} cannot be used ({file.loadProblem}); {where} and the lessons start over.");
         }
         merge = file.TryLoad(MergeLessonKey, out int stored) ? (Lesson)stored : firstRun ? Lesson.Pending : Lesson.Done;
         factoryTaught = file.TryLoad(FactoryHintKey, out bool taught) ? taught : !firstRun;
