@@ -66,10 +66,12 @@ public class Onboarding : Behaviour
             string where = file.KeepAside(out var keptAs, out var problem) ? $"it is kept as {keptAs}" : $"it is left as it is ({problem})";
             Debug.LogWarning($"The lesson file {file.path} cannot be used ({file.loadProblem}); {where} and the lessons start over.");
         }
-        merge = file.TryLoad(MergeLessonKey, out int stored) ? (Lesson)stored : firstRun ? Lesson.Pending : Lesson.Done;
+        bool known = file.TryLoad(MergeLessonKey, out int stored);
+        merge = known ? (Lesson)stored : firstRun ? Lesson.Pending : Lesson.Done;
         factoryTaught = file.TryLoad(FactoryHintKey, out bool taught) ? taught : !firstRun;
-        // Written at once: a lesson begun on a first run carries on in the next run, even after the save exists.
-        Remember();
+        // A lesson begun on a first run is written at once, so it carries on in the next run even after the save
+        // exists; a player with nothing to learn gets no file.
+        if (!known && merge == Lesson.Pending) Remember();
     }
 
     protected override void OnDestroy() => Watch(null);

@@ -32,9 +32,11 @@ public class OnboardingTests : HostTest
         Assert.Equal(runs, Lesson.MergeLessonRunning);
         Assert.Equal(runs, UiManager.Instance.IsOverlayActive<HandOverlay>());
         Assert.Equal(lesson == "{", File.Exists(LessonPath + ".bad"));
-        // What the lesson stands at is on disk from the start.
-        var stored = JsonDocument.Parse(File.ReadAllText(LessonPath)).RootElement;
-        Assert.Equal(runs ? 0 : 1, stored.GetProperty(Onboarding.MergeLessonKey).GetInt32());
+        // A lesson under way is on disk from the start; a player with nothing to learn gets no new file.
+        if (runs)
+            Assert.Equal(0, JsonDocument.Parse(File.ReadAllText(LessonPath)).RootElement.GetProperty(Onboarding.MergeLessonKey).GetInt32());
+        else if (lesson is null)
+            Assert.False(File.Exists(LessonPath));
     }
 
     [Fact]
