@@ -12,6 +12,8 @@ public static class WindowRun
     public static void Run(EngineHost host, Options options, FrameMeter meter)
     {
         using var window = new GameWindow(new WindowOptions { width = options.width, height = options.height });
+        using var audio = RaylibAudio.Attach(host);
+        GameAudio.Install();
         int frames = 0;
         while (!window.shouldClose && !host.quitting && (options.frames is null || frames < options.frames))
         {

@@ -139,6 +139,7 @@ public class Level : Behaviour
         bus.Prepare<TargetKilled>();
         bus.Prepare<DriveStarted>();
         bus.Prepare<CameraTransition>();
+        bus.Prepare<MomentEvent>();
     }
 
     protected override void Start()
@@ -419,6 +420,7 @@ public class Level : Behaviour
         if (currentProduct != null) ReturnProduct();
 
         slot.RemoveProduct();
+        MomentEvent.Raise(Moment.PickUp);
         currentSlot = slot;
         currentProduct = product;
         dragFinger = finger.index;
@@ -443,13 +445,18 @@ public class Level : Behaviour
         if (finger.index != dragFinger) return;
         if (currentProduct != null)
         {
-            bool placed = false;
+            bool placed = false, merged = false, refused = false;
             var ray = finger.GetRay();
             if (ray is not null
                 && Physics.Raycast(ray.Value, out var hit, DragRayLength, Layers.ProductSlot.Mask())
                 && hit.collider!.TryGetComponentInParent(out ProductSlot slot))
+            {
+                merged = slot.IsOccupied && slot.Product != currentProduct;
                 placed = slot.TrySetProduct(currentProduct!);
+                refused = !placed;
+            }
             if (!placed) ReturnProduct();
+            MomentEvent.Raise(refused ? Moment.RefusedDrop : placed && merged ? Moment.Merge : Moment.Drop);
         }
         ClearDrag();
     }

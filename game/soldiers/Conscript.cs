@@ -172,6 +172,7 @@ public class Conscript : Behaviour
         if (fx != null && fx.hitFx != null)
             ObjectPool.Of(EngineHost.Current!).Spawn(fx.hitFx!, transform.position + HitFxOffset, Quaternion.Identity, parent);
         UpdateHealthBar(hp, maxHp);
+        MomentEvent.Raise(Moment.Strike);
         if (hp <= 0f) Kill();
     }
 
@@ -192,6 +193,7 @@ public class Conscript : Behaviour
     private void Kill()
     {
         Alive = false;
+        MomentEvent.Raise(Moment.Death);
         var fx = Effects();
         if (fx != null && fx.deathFx != null)
             ObjectPool.Of(EngineHost.Current!).Spawn(fx.deathFx!, transform.position, transform.rotation, EffectsParent());
