@@ -148,6 +148,27 @@ public static class ProductShapes
         return new Vector3(walls.X + 2f * HouseEaves, level >= FlagFrom ? top + half + HouseRoofThickness + 0.38f : level >= ChimneyFrom ? top + 0.45f : top + half + HouseRoofThickness, walls.Z + 2f * HouseEaves);
     }
 
+    /// <summary>Paths, below the house product's root, of its level visuals and of its door puff.</summary>
+    public const string HouseLevelsPath = "Levels", HousePuffPath = "Puff";
+
+    /// <summary>Where the puff waits (inside the walls, where nothing of it shows) and where it comes out.</summary>
+    public static readonly Vector3 HousePuffRest = new(0f, 0.24f, 0f);
+    public static readonly Vector3 HousePuffDoor = new(0f, 0.16f, -0.42f);
+    public static readonly Material Puff = new(Color.FromHex("#F4F1EA"), "Puff") { glossiness = 0f, emission = Color.FromHex("#303030") };
+
+    /// <summary>The house's door puff: a little cloud of three balls, beside the level visuals so every level has it.</summary>
+    public static void HousePuff(Transform productRoot)
+    {
+        var puff = new GameObject(HousePuffPath);
+        puff.transform.SetParent(productRoot, false);
+        puff.transform.localPosition = HousePuffRest;
+        puff.transform.localScale = Vector3.Zero;
+        Part(puff.transform, "Cloud", Mesh.sphere, Puff, Vector3.Zero, new Vector3(0.26f));
+        Part(puff.transform, "Cloud L", Mesh.sphere, Puff, new Vector3(-0.13f, -0.04f, 0.02f), new Vector3(0.18f));
+        Part(puff.transform, "Cloud R", Mesh.sphere, Puff, new Vector3(0.14f, -0.03f, 0.01f), new Vector3(0.2f));
+        foreach (var r in puff.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) r.castShadows = false;
+    }
+
     private static void Part(Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)
         => Part(parent, name, mesh, material, position, scale, Quaternion.Identity);
 

@@ -42,8 +42,18 @@ public static class Products
         sword = Kind(Sword, ProductShapes.Sword),
         shield = Kind(Shield, ProductShapes.Shield),
         helmet = Kind(Helmet, ProductShapes.Helmet),
-        house = Kind(House, ProductShapes.House),
+        house = HouseKind(),
     };
+
+    /// <summary>The house also carries the animator that the soldier factory plays "Produce" on for every soldier.</summary>
+    private static ProductId HouseKind()
+    {
+        var id = Kind(House, ProductShapes.House);
+        var root = id.productFab.gameObject;
+        ProductShapes.HousePuff(root.transform);
+        root.AddComponent<Animator>().runtimeAnimatorController = MachineAnimations.HouseProduce();
+        return id;
+    }
 
     private static ProductId Kind(string name, Func<Transform, int, ProductTier, Vector3> shape)
     {
