@@ -6,6 +6,7 @@ public static class MainScene
     {
         RenderSettings.current.ambientLight = Look.Ambient;
         Cameras.BuildRenderingCamera();
+        Cameras.BuildShakes();
 
         var sun = new GameObject("Sun");
         sun.transform.rotation = Quat.Euler(Look.SunEuler);

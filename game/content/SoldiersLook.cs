@@ -40,6 +40,12 @@ public static class SoldiersLook
     public static readonly Color HitSparkEnd = Color.FromHex("#E2574C");
     public static readonly Color DeathPuff = Color.FromHex("#E8E8E8");
     public const int HitSparks = 10;
+
+    // A blow: the body flashes near white for a moment and is knocked back a little.
+    public static readonly Material HitFlash = new(Color.FromHex("#FFF4E0"), "Hit Flash") { glossiness = 0f, emission = Color.FromHex("#B0A090") };
+    public const float HitFlashSeconds = 0.08f;
+    public const float KnockBack = 0.22f;
+    public const float KnockSeconds = 0.2f;
     public const int DeathPuffs = 24;
 
     // Gestures (seconds)
