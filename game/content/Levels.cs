@@ -24,13 +24,13 @@ public static class Levels
         (new(0f, -0.12f, 197.5f), new(40f, 0.2f, 205f)),   // beyond the far field
     };
 
-    public sealed record Theme(string name, Color accent, Color farField, TargetsCatalogue.Difficulty difficulty, int decorations);
+    public sealed record Theme(string name, Color accent, Color farField, TargetsCatalogue.Difficulty difficulty, uint scenerySeed, Color foliage);
 
     public static readonly Theme[] Themes =
     {
-        new("Level Meadow", Look.Red, Color.FromHex("#8CC866"), TargetsCatalogue.Easy, 4),
-        new("Level Dusk", Look.Purple, Color.FromHex("#6E8F5A"), TargetsCatalogue.Medium, 7),
-        new("Level Harbour", Look.Blue, Color.FromHex("#5E9BB8"), TargetsCatalogue.Hard, 10),
+        new("Level Meadow", Look.Red, Color.FromHex("#8CC866"), TargetsCatalogue.Easy, 1, Color.FromHex("#3F8F4A")),
+        new("Level Dusk", Look.Purple, Color.FromHex("#6E8F5A"), TargetsCatalogue.Medium, 2, Color.FromHex("#C9793A")),
+        new("Level Harbour", Look.Blue, Color.FromHex("#5E9BB8"), TargetsCatalogue.Hard, 3, Color.FromHex("#2F7F6A")),
     };
 
     public static LevelGenerator BuildGenerator(Products.Kinds kinds, MachineValues values)
@@ -57,7 +57,7 @@ public static class Levels
         foreach (var (center, size) in Surround)
             ContentBuilder.Shape("Surround", Mesh.cube, Look.Ground, center, size, t).GetComponent<MeshRenderer>()!.castShadows = false;
         BuildNavigation(t);
-        Decorate(t, theme);
+        Scenery.Build(t, theme.scenerySeed, theme.foliage);
         return level;
     }
 
@@ -74,19 +74,6 @@ public static class Levels
         var box = ground.AddComponent<BoxCollider>();
         box.center = NavGroundCenter;
         box.size = NavGroundSize;
-    }
-
-    /// <summary>Pillars of the level's accent along both edges of the field; harder levels have more.</summary>
-    private static void Decorate(Transform parent, Theme theme)
-    {
-        for (int i = 0; i < theme.decorations; i++)
-        {
-            float z = 14f + i * (70f / theme.decorations);
-            float side = i % 2 == 0 ? -1f : 1f;
-            var position = new Vector3(side * 17f, 1.5f, z);
-            ContentBuilder.Shape($"Pillar {i + 1}", Mesh.cylinder, theme.accent, position, new Vector3(1f, 3f, 1f), parent);
-            ContentBuilder.Shape($"Pillar Cap {i + 1}", Mesh.cone, Look.Gold, position + new Vector3(0f, 2f, 0f), new Vector3(1.3f, 1f, 1.3f), parent);
-        }
     }
 
     /// <summary>

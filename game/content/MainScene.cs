@@ -5,6 +5,7 @@ public static class MainScene
         PositionAndRotationValue machinePose)
     {
         RenderSettings.current.ambientLight = Look.Ambient;
+        Scenery.ApplyFog(RenderSettings.current);
         Cameras.BuildRenderingCamera();
         Cameras.BuildShakes();
 
