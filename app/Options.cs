@@ -20,6 +20,9 @@ public sealed class Options
     public string? saveDir;
     public bool editor;
     public bool help;
+    public bool version;
+    /// <summary>Where to write the game's icon as a PNG (packaging), then end; null for a normal run.</summary>
+    public string? writeIcon;
     public string? demo;
     public bool autoplay;
     public int retries;
@@ -30,7 +33,33 @@ public sealed class Options
     public bool breakdown;
 
     public static string Usage =>
-        "usage: forgeline [--headless] [--frames N] [--seed N] [--screenshot FILE] [--size WxH] [--save-dir DIR] [--editor] [--demo NAME] [--autoplay] [--retries N] [--bench [--alloc-report] [--breakdown]] [--help]";
+        "usage: forgeline [--headless] [--frames N] [--seed N] [--screenshot FILE] [--size WxH] [--save-dir DIR] [--editor] [--demo NAME] [--autoplay] [--retries N] [--bench [--alloc-report] [--breakdown]] [--write-icon FILE] [--version] [--help]";
+
+    /// <summary>What --help prints: every option with its meaning.</summary>
+    public static string Help => string.Join('\n',
+        "Forgeline: merge weapons on your machine and send your army against the enemy outposts.",
+        "",
+        Usage,
+        "",
+        "  --headless          no window: run the game loop alone (" + DefaultHeadlessFrames + " frames unless --frames says otherwise)",
+        "  --frames N          stop after N frames",
+        "  --seed N            seed of the shared random generator (default 1)",
+        "  --screenshot FILE   write the last frame as a PNG when the run ends (window only)",
+        "  --size WxH          window size in pixels, each side " + MinSize + " to " + MaxSize + " (default 540x960, portrait)",
+        "  --save-dir DIR      keep the save file in DIR (default: $XDG_DATA_HOME/forgeline, else ~/.local/share/forgeline)",
+        "  --editor            behave as inside the editor (developer switches)",
+        "  --demo NAME         start a test scene instead of the game; NAME is one of: " + string.Join(", ", DemoScenes.names),
+        "  --autoplay          a scripted player plays through the real input path",
+        "  --retries N         with --autoplay: press retry N times, then end the run",
+        "  --bench             play a seeded level headless, then in the window, and print frame times, bytes per",
+        "                      frame and the start-up time (--headless skips the window, --frames N sets the frames)",
+        "  --alloc-report      with --bench: also list the calls that allocated",
+        "  --breakdown         with --bench: also time the window's passes in its slowest frames",
+        "  --write-icon FILE   write the game's icon as a PNG (for desktop entries) and end",
+        "  --version           print the version and the commit it was built from, and end",
+        "  --help, -h          print this help, and end",
+        "",
+        "A bad option ends the program with a one-line message and exit code 2.");
 
     public static Options Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -55,6 +84,14 @@ public sealed class Options
                 case "--help":
                 case "-h":
                     o.help = true;
+                    break;
+                case "--version":
+                    o.version = true;
+                    break;
+                case "--write-icon":
+                    var icon = Value();
+                    if (string.IsNullOrWhiteSpace(icon)) return Fail(out error, "--write-icon needs a file name");
+                    o.writeIcon = icon;
                     break;
                 case "--frames":
                     if (!TryPositive(Value(), out int frames)) return Fail(out error, "--frames needs a whole number of at least 1");

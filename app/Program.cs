@@ -19,9 +19,15 @@ public static class Program
         }
         if (options.help)
         {
-            Console.WriteLine(Options.Usage);
+            Console.WriteLine(Options.Help);
             return ExitOk;
         }
+        if (options.version)
+        {
+            Console.WriteLine($"Forgeline {AppVersion.Text}");
+            return ExitOk;
+        }
+        if (options.writeIcon is not null) return IconFile.Write(options.writeIcon);
         // The bench makes its own hosts and finds a display for its window part itself.
         if (options.bench) return BenchRun.Run(options, Console.Out);
         if (!options.headless && !WindowRun.CanOpen(out var reason))
@@ -42,6 +48,8 @@ public static class Program
         {
             // The loop contains the game's own failures; this is the platform failing under it.
             Console.Error.WriteLine($"forgeline: the run stopped: {e}");
+            var report = CrashReport.Write(Application.persistentDataPath, e, DateTime.UtcNow);
+            if (report is not null) Console.Error.WriteLine($"forgeline: the report is in {report}");
             exit = ExitFailure;
         }
         host.SendQuit();

@@ -23,6 +23,7 @@ public static class RunSummary
             if (soldier != null) alive++;
         return new Dictionary<string, object?>
         {
+            ["version"] = AppVersion.Text,
             ["frames"] = host.frame,
             ["gameTime"] = System.Math.Round(host.gameTime, 4),
             ["targetsFallen"] = stats.targetsFallen,
@@ -37,6 +38,8 @@ public static class RunSummary
             ["exceptions"] = host.exceptionCount,
             ["msPerFrameMedian"] = System.Math.Round(meter.MedianMilliseconds, 4),
             ["allocBytesPerFrame"] = meter.MedianAllocatedBytes,
+            // After a full collection: what the run still holds, so a leak across retries shows.
+            ["managedBytes"] = System.GC.GetTotalMemory(forceFullCollection: true),
         };
     }
 

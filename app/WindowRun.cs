@@ -9,9 +9,17 @@ public static class WindowRun
 {
     public static bool CanOpen(out string reason) => Display.TryCheck(out reason);
 
+    public static string Title => $"Forgeline {AppVersion.Text}";
+
     public static void Run(EngineHost host, Options options, FrameMeter meter)
     {
-        using var window = new GameWindow(new WindowOptions { width = options.width, height = options.height });
+        using var window = new GameWindow(new WindowOptions
+        {
+            width = options.width,
+            height = options.height,
+            title = Title,
+            icon = GameIcon.Draw(GameIcon.WindowSize),
+        });
         using var audio = RaylibAudio.Attach(host);
         GameAudio.Install();
         int frames = 0;

@@ -58,6 +58,7 @@ public sealed class GameWindow : IDisposable
         InitWindow(Math.Max(1, this.options.width), Math.Max(1, this.options.height), this.options.title);
         if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         windowOpen = true;
+        if (this.options.icon is not null) this.options.icon.Apply();
         // Escape belongs to the game (menus, tools); the window closes through its close button.
         SetExitKey(KeyboardKey.Null);
         ApplyFps(-1);
@@ -96,12 +97,12 @@ public sealed class GameWindow : IDisposable
 
         public CaptureBackend(GameWindow window) => this.window = window;
 
-        public void Capture(IReadOnlyList<Camera> cameras, int width, int height, string path)
+        public void Capture(IReadOnlyList<Camera> cameras, int width, int height, TextureFormat format, string path)
         {
             var host = EngineHost.Current ?? throw new InvalidOperationException("No engine host is running.");
             using var target = new RenderTarget(window, width, height);
             target.Render(host, cameras);
-            target.SavePng(path);
+            target.SavePng(path, format);
         }
     }
 

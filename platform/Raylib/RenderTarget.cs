@@ -56,10 +56,10 @@ public sealed class RenderTarget : IDisposable
 
     private readonly Camera[] single = new Camera[1];
 
-    public void SavePng(string path)
+    public void SavePng(string path, TextureFormat format = TextureFormat.RGB24)
     {
         if (!rendered) throw new InvalidOperationException("Nothing has been rendered into the target yet.");
-        FrameExport.SavePng(texture.Texture, path);
+        FrameExport.SavePng(texture.Texture, path, format);
     }
 
     public void Dispose()

@@ -34,6 +34,37 @@ public class CommandLineTests : IDisposable
         Assert.Equal("", stdout);
     }
 
+    // The options the README documents, each of which the help must explain.
+    [Fact]
+    public void Help_explains_every_option_and_names_the_demos_and_exits_0()
+    {
+        var (exit, stdout, stderr) = ConsoleCapture.Run("--help");
+
+        Assert.Equal(0, exit);
+        Assert.Equal("", stderr);
+        string[] documented =
+        {
+            "--headless", "--frames N", "--seed N", "--screenshot FILE", "--size WxH", "--save-dir DIR", "--editor",
+            "--demo NAME", "--autoplay", "--retries N", "--bench", "--alloc-report", "--breakdown", "--write-icon FILE",
+            "--version", "--help",
+        };
+        var lines = stdout.Split('\n');
+        foreach (var option in documented)
+        {
+            var line = lines.FirstOrDefault(l => l.StartsWith("  " + option + " ", StringComparison.Ordinal) || l.StartsWith("  " + option + ",", StringComparison.Ordinal));
+            Assert.True(line is not null, $"{option} has no line of its own");
+            Assert.True(line!.Length > option.Length + 12, $"{option} is not explained");
+        }
+        foreach (var demo in new[] { "presentation", "world", "screens", "soldiers", "products", "drag", "projectiles" })
+            Assert.Contains(demo, stdout);
+        // Every option the help names is one the program takes.
+        foreach (System.Text.RegularExpressions.Match m in System.Text.RegularExpressions.Regex.Matches(stdout, @"(?<![\w-])--[a-z-]+"))
+        {
+            var (code, _, err) = ConsoleCapture.Run(m.Value, "--help");
+            Assert.False(err.Contains("unknown option"), $"the help names {m.Value}, which the program refuses");
+        }
+    }
+
     [Fact]
     public void A_headless_run_plays_its_frames_and_prints_the_summary_line()
     {

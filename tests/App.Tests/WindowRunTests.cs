@@ -18,7 +18,8 @@ public class WindowRunTests : IDisposable
         var (exit, stdout, stderr) = ConsoleCapture.Run("--frames", Frames.ToString(), "--autoplay", "--screenshot", png, "--save-dir", dir);
 
         Assert.True(exit == 0, stderr);
-        Assert.Contains($"summary {{\"frames\":{Frames},", stdout);
+        Assert.Contains("summary {", stdout);
+        Assert.Contains($"\"frames\":{Frames},", stdout);
         Assert.Contains("\"exceptions\":0", stdout);
         var picture = new Picture(png);
         Assert.Equal((540, 960), (picture.width, picture.height));
