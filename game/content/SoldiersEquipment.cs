@@ -1,10 +1,13 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 
 /// <summary>
 /// The sword, shield and helmet a fighter can wear: product objects of their kinds whose level visuals are
 /// the very shapes and materials of the products on the trailer, made smaller and placed where they show on
-/// the body, so a fighter shows what it was handed and an upgrade is seen in the fight.
+/// the body, so a fighter shows what it was handed and an upgrade is seen in the fight. Each level's parts
+/// are baked into one mesh per material: every fighter carries all eighteen visuals, and a copy of many
+/// small parts would make each new fighter costly.
 /// </summary>
 public static class SoldiersEquipment
 {
@@ -56,9 +59,37 @@ public static class SoldiersEquipment
         {
             var tier = ProductTiers.Of(level);
             var visual = SoldiersContent.Pivot($"Level {level} ({tier.Name})", levels.transform, shapeOffset);
-            shape(visual, level, tier);
+            Bake(name, level, visual, tier, shape);
             visual.gameObject.SetActive(level == 1);
         }
         return product;
+    }
+
+    /// <summary>Builds the shape on a scratch template, then puts under <paramref name="visual"/> one renderer per material with its parts baked in.</summary>
+    private static void Bake(string name, int level, Transform visual, ProductTier tier, Func<Transform, int, ProductTier, Vector3> shape)
+    {
+        var scratch = GameObject.CreateTemplate("Scratch");
+        shape(scratch.transform, level, tier);
+        var byMaterial = new Dictionary<Material, List<(Mesh, Matrix4x4)>>();
+        var order = new List<Material>();
+        foreach (var r in scratch.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            if (r.mesh is null || r.material is null) continue;
+            if (!byMaterial.TryGetValue(r.material, out var parts))
+            {
+                byMaterial[r.material] = parts = new List<(Mesh, Matrix4x4)>();
+                order.Add(r.material);
+            }
+            parts.Add((r.mesh, r.transform.localToWorldMatrix));
+        }
+        foreach (var material in order)
+        {
+            var go = new GameObject(material.name);
+            go.transform.SetParent(visual, false);
+            var renderer = go.AddComponent<MeshRenderer>();
+            renderer.mesh = MeshCombine.Combine($"{name} {level} {material.name}", byMaterial[material]);
+            renderer.material = material;
+        }
+        Object.Destroy(scratch);
     }
 }
