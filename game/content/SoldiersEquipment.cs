@@ -65,6 +65,18 @@ public static class SoldiersEquipment
         return product;
     }
 
+    // Worn gear is small on screen: its round parts take coarser meshes than the products in their slots,
+    // since every fighter's gear is drawn again for its outline and its shadow.
+    private static readonly Lazy<Mesh> WornSphere = new(() => Mesh.BuildSphere(8, 5));
+    private static readonly Lazy<Mesh> WornCylinder = new(() => Mesh.BuildCylinder(8, 0.5f, 0.5f, "Worn Cylinder"));
+    private static readonly Lazy<Mesh> WornCone = new(() => Mesh.BuildCylinder(8, 0.5f, 0f, "Worn Cone"));
+
+    private static Mesh Worn(Mesh mesh)
+        => ReferenceEquals(mesh, Mesh.sphere) ? WornSphere.Value
+            : ReferenceEquals(mesh, Mesh.cylinder) ? WornCylinder.Value
+            : ReferenceEquals(mesh, Mesh.cone) ? WornCone.Value
+            : mesh;
+
     /// <summary>Builds the shape on a scratch template, then puts under <paramref name="visual"/> one renderer per material with its parts baked in.</summary>
     private static void Bake(string name, int level, Transform visual, ProductTier tier, Func<Transform, int, ProductTier, Vector3> shape)
     {
@@ -80,7 +92,7 @@ public static class SoldiersEquipment
                 byMaterial[r.material] = parts = new List<(Mesh, Matrix4x4)>();
                 order.Add(r.material);
             }
-            parts.Add((r.mesh, r.transform.localToWorldMatrix));
+            parts.Add((Worn(r.mesh), r.transform.localToWorldMatrix));
         }
         foreach (var material in order)
         {
