@@ -28,10 +28,14 @@ public static class Scenery
 
     // Where scenery may stand: the square round the play, on a jittered grid, every few units.
     public const float AreaHalfWidth = 30f, AreaNear = -14f, AreaFar = 92f, GridStep = 4.2f, Jitter = 1.6f;
-    public const float KeepRate = 0.62f, RockRate = 0.3f;
+    public const float KeepRate = 0.7f, RockRate = 0.3f;
 
-    /// <summary>No scenery this near the machine's possible drives (the lines between its stops) or an outpost.</summary>
-    public const float LaneClearance = 5.5f, OutpostClearance = 8f;
+    /// <summary>
+    /// No scenery this near the machine's possible drives (the lines between its stops), the soldiers' walk
+    /// from each stop to its outpost, or an outpost: the trailer's half width and a crown's radius, and the
+    /// fight's ring. Any further off, the views (a few units to each side of the machine) show it.
+    /// </summary>
+    public const float LaneClearance = 4.2f, OutpostClearance = 6.5f;
 
     /// <summary>
     /// The fences along the first stretch of road: the left one up to short of the first fight; the right
@@ -60,10 +64,11 @@ public static class Scenery
 
     public static int StopCount => Stops.Length;
 
-    /// <summary>The machine's possible drives, as segments between stops.</summary>
+    /// <summary>The machine's possible drives, as segments between stops, and the soldiers' walks from each stop to its outpost.</summary>
     public static IEnumerable<(Vector3 from, Vector3 to)> DriveSegments()
     {
         foreach (var (from, to) in Drives) yield return (Stops[from], Stops[to]);
+        for (int i = 0; i < Stops.Length; i++) yield return (Stops[i], OutpostOf(i));
     }
 
     /// <summary>The scene's fog; the levels' scenery is built with <see cref="Build"/>.</summary>
@@ -107,8 +112,8 @@ public static class Scenery
     {
         for (int i = 0; i < Stops.Length; i++)
             if (Vector3.Distance(p, OutpostOf(i)) < OutpostClearance) return false;
-        foreach (var (from, to) in Drives)
-            if (DistanceToSegment(p, Stops[from], Stops[to]) < LaneClearance) return false;
+        foreach (var (from, to) in DriveSegments())
+            if (DistanceToSegment(p, from, to) < LaneClearance) return false;
         // The first stretch of road and the ground just behind the machine's start.
         if (MathF.Abs(p.X) < LaneClearance && p.Z < Level.TargetDistance) return false;
         return true;

@@ -9,7 +9,7 @@ public class SceneryTests : HostTest
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
-    public void A_levels_scenery_fills_its_world_but_never_stands_where_the_machine_drives_or_an_outpost_is_fought(int themeIndex)
+    public void A_levels_scenery_fills_its_world_but_never_stands_where_the_machine_drives_the_soldiers_walk_or_an_outpost_is_fought(int themeIndex)
     {
         var level = Levels.Build(Levels.Themes[themeIndex], Products.Build(), MachineValues.Build());
         var scenery = level.transform.Find("Scenery")!;
@@ -28,8 +28,9 @@ public class SceneryTests : HostTest
             var p = piece.position with { Y = 0f };
             foreach (var (from, to) in Scenery.DriveSegments())
                 Assert.True(Distance(p, from, to) >= machineReach, $"{piece.name} at {p} stands on a drive");
+            // A fight spreads about six units round its outpost.
             for (int i = 0; i < Scenery.StopCount; i++)
-                Assert.True(Vector3.Distance(p, Scenery.OutpostOf(i)) >= Scenery.OutpostClearance, $"{piece.name} at {p} stands in a fight");
+                Assert.True(Vector3.Distance(p, Scenery.OutpostOf(i)) >= 6f, $"{piece.name} at {p} stands in a fight");
         }
     }
 
