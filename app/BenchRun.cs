@@ -22,6 +22,9 @@ public static class BenchRun
     /// <summary>Measured frames when --frames is not given: two minutes of game time.</summary>
     public const int DefaultMeasuredFrames = 7200;
 
+    /// <summary>The most frames --bench measures: its figures are held frame by frame.</summary>
+    public const int MaxMeasuredFrames = 1_000_000;
+
     /// <summary>Enough retries that the autoplayer never ends the run on a lost level.</summary>
     public const int Retries = 1_000_000;
 
@@ -36,8 +39,8 @@ public static class BenchRun
     public const double WindowFpsTarget = 60.0;
     public const double StartupTargetMs = 1500.0;
 
-    /// <summary>Runs the bench; returns the program's exit code.</summary>
-    public static int Run(Options options, TextWriter output)
+    /// <summary>Runs the bench; returns the program's exit code. Ends, like every run, with the summary line of the last part played.</summary>
+    public static int Run(Options options, TextWriter output, StopSignals stop)
     {
         int measured = options.frames ?? DefaultMeasuredFrames;
         // The bench plays from a fresh save every time and must never advance the player's own.
@@ -55,26 +58,40 @@ public static class BenchRun
         {
             output.WriteLine($"bench seed {options.seed}, {WarmUpFrames} warm-up frames, {measured} measured frames of 1/60 s, {options.width}x{options.height}");
             var probe = options.allocReport ? new AllocationProbe() : null;
-            var headless = Play(runOptions, measured, window: null, probe);
-            if (!Report("headless", headless, output)) return Program.ExitFailure;
+            var headless = Play(runOptions, measured, stop, window: null, probe);
+            int End(int exit, BenchFigures last)
+            {
+                output.WriteLine(last.summary);
+                return exit;
+            }
+            if (!Report("headless", headless, output)) return End(Program.ExitFailure, headless);
             if (probe is not null) ReportSources(probe, headless, output);
-            if (options.headless) return Program.ExitOk;
+            if (options.headless || stop.requested) return End(Program.ExitOk, headless);
 
             if (!VirtualDisplay.Ensure(out var reason))
             {
                 Console.Error.WriteLine($"forgeline: the window part of the bench needs a display: {reason}");
-                return Program.ExitUsage;
+                return End(Program.ExitUsage, headless);
             }
             // The save the headless part wrote would start the window part further on: start it fresh too.
             if (tempSave is not null) ClearFolder(tempSave);
             var breakdown = options.breakdown ? new BenchBreakdown(measured) : null;
-            var windowed = Play(runOptions, measured, new WindowOptions
+            BenchFigures windowed;
+            try
             {
-                width = options.width, height = options.height, targetFps = 0, resizable = false,
-            }, breakdown: breakdown);
+                windowed = Play(runOptions, measured, stop, new WindowOptions
+                {
+                    width = options.width, height = options.height, targetFps = 0, resizable = false,
+                }, breakdown: breakdown);
+            }
+            catch (DisplayUnavailableException gone)
+            {
+                Console.Error.WriteLine($"forgeline: the window part of the bench needs a display: {gone.Message}");
+                return End(Program.ExitUsage, headless);
+            }
             bool ok = Report("window", windowed, output);
             breakdown?.Report("window", output);
-            return ok ? Program.ExitOk : Program.ExitFailure;
+            return End(ok ? Program.ExitOk : Program.ExitFailure, windowed);
         }
         finally
         {
@@ -82,10 +99,11 @@ public static class BenchRun
         }
     }
 
-    private static BenchFigures Play(Options options, int measured, WindowOptions? window, AllocationProbe? probe = null,
+    private static BenchFigures Play(Options options, int measured, StopSignals stop, WindowOptions? window, AllocationProbe? probe = null,
         BenchBreakdown? breakdown = null)
     {
         var figures = new BenchFigures(measured);
+        var meter = new FrameMeter();
         var clock = Stopwatch.StartNew();
         using var host = Boot.Start(options);
         host.allocationProbe = probe;
@@ -95,7 +113,7 @@ public static class BenchRun
         if (audio is not null) GameAudio.Install();
         if (gameWindow is not null && breakdown is not null) gameWindow.breakdown = breakdown.passes;
         int total = WarmUpFrames + measured;
-        for (int frame = 0; frame < total && !host.quitting; frame++)
+        for (int frame = 0; frame < total && !host.quitting && !stop.requested; frame++)
         {
             bool steady = frame >= WarmUpFrames;
             if (probe is not null) probe.recording = steady;
@@ -118,6 +136,8 @@ public static class BenchRun
             }
             long end = Stopwatch.GetTimestamp();
             long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            // Between the measured spans, so the meter's own lists never count.
+            meter.Record(Stopwatch.GetElapsedTime(start, gameWindow is null ? end : stepEnd).TotalMilliseconds, allocated);
             // Building a level is a load, not play: its bytes are counted on a line of their own.
             bool loading = host.lastFrameWasLoading;
             if (steady)
@@ -139,6 +159,8 @@ public static class BenchRun
         }
         figures.exceptions = host.exceptionCount;
         figures.errors = host.log.errorCount;
+        host.SendQuit();
+        figures.summary = RunSummary.Format(RunSummary.Collect(host, meter));
         return figures;
     }
 
@@ -173,9 +195,8 @@ public static class BenchRun
             output.WriteLine($"bench {part}.startup none (the in-game panel never came up)");
         }
         var gc = f.gc;
-        output.WriteLine($"bench {part}.gen0 {gc.Collections(0)} (collections in the measured frames; {gc.CollectionsDuringLoads(0)} in frames that built a level)");
-        output.WriteLine($"bench {part}.gen1 {gc.Collections(1)} (collections; {gc.CollectionsDuringLoads(1)} in level builds)");
-        output.WriteLine($"bench {part}.gen2 {gc.Collections(2)} (collections; {gc.CollectionsDuringLoads(2)} in level builds; target 0)");
+        for (int g = 0; g < GcWatch.Generations; g++)
+            output.WriteLine($"bench {part}.gen{g} {gc.Collections(g)} collections ({gc.CollectionsDuringLoads(g)} of them in frames that built a level{(g == 2 ? "; target 0" : "")})");
         output.WriteLine($"bench {part}.longestPause {gc.longestPause.TotalMilliseconds:0.000} ms (gen{Math.Max(0, gc.longestPauseGeneration)}; {gc.totalPause.TotalMilliseconds:0.0} ms paused in all; target <= {LongestPauseTargetMs:0.0} ms)");
         output.WriteLine(f.rssAfterFirstLevel == 0
             ? $"bench {part}.rssGrowth none (no second level began in the measured frames)"

@@ -12,6 +12,22 @@ namespace Forgeline;
 /// </summary>
 public static class CrashReport
 {
+    private static string? watchedFolder;
+
+    /// <summary>Makes an exception that nothing catches leave its report in <paramref name="folder"/> too (the latest folder given wins).</summary>
+    public static void WatchUnhandled(string folder)
+    {
+        if (watchedFolder is null) AppDomain.CurrentDomain.UnhandledException += OnUnhandled;
+        watchedFolder = folder;
+    }
+
+    private static void OnUnhandled(object sender, UnhandledExceptionEventArgs e)
+    {
+        var error = e.ExceptionObject as Exception ?? new Exception($"{e.ExceptionObject}");
+        var path = Write(watchedFolder!, error, DateTime.UtcNow);
+        if (path is not null) Console.Error.WriteLine($"forgeline: the report is in {path}");
+    }
+
     /// <summary>Writes the report and returns its path, or null when even that fails (the error is on stderr anyway).</summary>
     public static string? Write(string folder, Exception error, DateTime utcNow)
     {

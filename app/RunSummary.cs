@@ -36,6 +36,7 @@ public static class RunSummary
             ["busSubscriptions"] = bus != null ? bus!.SubscriptionCount : 0,
             ["errors"] = host.log.errorCount,
             ["exceptions"] = host.exceptionCount,
+            ["stateHash"] = StateHash.Compute(),
             ["msPerFrameMedian"] = System.Math.Round(meter.MedianMilliseconds, 4),
             ["allocBytesPerFrame"] = meter.MedianAllocatedBytes,
             // After a full collection: what the run still holds, so a leak across retries shows.

@@ -7,6 +7,7 @@ namespace Bench;
 /// <summary>
 /// A ground fight of <c>count</c> soldiers, each striking its own defender every 0.4 s, laid out in a
 /// square block on a built walkable ground sized to it, so the density stays the same at every count.
+/// With an <c>approach</c>, each soldier starts that far behind its defender and walks there first.
 /// </summary>
 public static class CrowdScene
 {
@@ -14,7 +15,7 @@ public static class CrowdScene
     public const float RowDepth = 4f;
 
     /// <summary>Builds the scene into the current host and plays it past every first path and contact.</summary>
-    public static void Build(EngineHost host, int count, bool withEffects, int settleFrames = 600)
+    public static void Build(EngineHost host, int count, bool withEffects, int settleFrames = 600, float approach = 0f)
     {
         Random.InitState(5);
         var variables = DataAsset.Create<Variables>();
@@ -40,8 +41,8 @@ public static class CrowdScene
         var ground = new GameObject("Ground") { layer = Layers.Ground };
         ground.transform.SetParent(level.transform, false);
         var box = ground.AddComponent<BoxCollider>();
-        box.center = new Vector3(0f, -0.5f, 0f);
-        box.size = new Vector3(width + 20f, 1f, depth + 20f);
+        box.center = new Vector3(0f, -0.5f, -approach / 2f);
+        box.size = new Vector3(width + 20f, 1f, depth + approach + 20f);
         level.gameObject.AddComponent<NavSurface>().BuildNavMesh();
 
         for (int i = 0; i < count; i++)
@@ -54,7 +55,7 @@ public static class CrowdScene
             defender.SetHp(1e9f);
             outpost.defender = defender;
             level.currentTarget = outpost.transform;
-            var soldier = Object.Instantiate(set.soldier, p, Quaternion.Identity, level.transform);
+            var soldier = Object.Instantiate(set.soldier, p - new Vector3(0f, 0f, approach), Quaternion.Identity, level.transform);
             soldier.SetProduct(kinds.sword, 1);
             soldier.StartOnGround();
         }

@@ -44,7 +44,7 @@ public class Conscript : Behaviour
     public float Attack => attack;
 
     /// <summary>Read-only views for tools and tests; there is deliberately no setter besides the operations.</summary>
-    internal float CurrentHp => hp;
+    public float CurrentHp => hp;
     internal float MaxHp => maxHp;
     internal bool HealthBarActive => healthBarActive;
     internal IReadOnlyList<Product> Equipment => products;

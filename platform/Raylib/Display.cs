@@ -5,8 +5,9 @@ using System.Net.Sockets;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Tells whether a native window can be opened. Opening one without a reachable display ends the process
-/// inside the native library, so the window checks this first and callers can fall back to headless.
+/// Tells whether a native window can be opened. Opening one on a display that cannot serve it (none, a
+/// screen the server lacks, something that is no X server) ends the process inside the native library,
+/// so the window checks this right before it opens and callers can fall back to headless.
 /// </summary>
 public static class Display
 {
@@ -45,7 +46,7 @@ public static class Display
         return false;
     }
 
-    /// <summary>Parses "[host]:number[.screen]" and tries the server's socket.</summary>
+    /// <summary>Parses "[host]:number[.screen]", tries the server's socket, then opens the display itself.</summary>
     private static bool TryX11(string display, out string problem)
     {
         int colon = display.LastIndexOf(':');
@@ -68,18 +69,11 @@ public static class Display
         {
             string path = host.StartsWith('/') ? display.Substring(0, colon) : $"/tmp/.X11-unix/X{number}";
             if (TryUnixSocket(path, abstractName: false) || TryUnixSocket(path, abstractName: true))
-            {
-                problem = "";
-                return true;
-            }
+                return X11.TryOpen(display, out problem);
             problem = $"no X server answers on {path} (DISPLAY '{display}')";
             return false;
         }
-        if (TryTcp(host, 6000 + number))
-        {
-            problem = "";
-            return true;
-        }
+        if (TryTcp(host, 6000 + number)) return X11.TryOpen(display, out problem);
         problem = $"no X server answers at {host}:{6000 + number} (DISPLAY '{display}')";
         return false;
     }

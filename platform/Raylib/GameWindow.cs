@@ -28,6 +28,7 @@ public sealed class GameWindow : IDisposable
     private bool hasFrame;
     private EngineHost? uiHost;
     private bool mouseDown;
+    private bool resumeClick;
     private Vector2 lastMouse;
     private bool? lastFocus;
     private int appliedFps = int.MinValue;
@@ -42,12 +43,13 @@ public sealed class GameWindow : IDisposable
     /// <summary>Shows the frame-time read-out; F3 toggles it.</summary>
     public bool showFrameStats;
 
-    /// <summary>Opens the window. Throws <see cref="InvalidOperationException"/> when no display can be had.</summary>
+    /// <summary>Opens the window. Throws <see cref="DisplayUnavailableException"/> when no display can be had.</summary>
     public GameWindow(WindowOptions? options = null)
     {
         this.options = options ?? new WindowOptions();
         if (windowOpen) throw new InvalidOperationException("A game window is already open; raylib supports one.");
-        if (!Display.TryCheck(out var reason)) throw new InvalidOperationException(reason);
+        // Right before the window: a display that cannot serve one would end the process in there.
+        if (!Display.TryCheck(out var reason)) throw new DisplayUnavailableException(reason);
 
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = (ConfigFlags)0;
@@ -56,8 +58,9 @@ public sealed class GameWindow : IDisposable
         if (this.options.hidden) flags |= ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
         InitWindow(Math.Max(1, this.options.width), Math.Max(1, this.options.height), this.options.title);
-        if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        if (!IsWindowReady()) throw new DisplayUnavailableException($"The window could not be opened. {Display.Advice}");
         windowOpen = true;
+        X11Faults.Install();
         if (this.options.icon is not null) this.options.icon.Apply();
         // Escape belongs to the game (menus, tools); the window closes through its close button.
         SetExitKey(KeyboardKey.Null);
@@ -106,7 +109,21 @@ public sealed class GameWindow : IDisposable
         }
     }
 
-    public bool shouldClose => WindowShouldClose();
+    /// <summary>The window was closed, or taken away from outside (<see cref="lostReason"/>).</summary>
+    public bool shouldClose => WindowShouldClose() || lostReason is not null;
+
+    /// <summary>Why the window cannot be used any more (destroyed by another program), or null.</summary>
+    public string? lostReason => X11Faults.protocolError;
+
+    /// <summary>
+    /// Called with the reason when the connection to the display breaks, from inside the window library,
+    /// which cannot go on: it is the last chance to finish the run (the process ends when it returns).
+    /// </summary>
+    public Action<string>? displayLost
+    {
+        get => X11Faults.connectionLost;
+        set => X11Faults.connectionLost = value;
+    }
 
     /// <summary>Seconds the last frame took.</summary>
     public float frameTime { get; private set; }
@@ -135,6 +152,7 @@ public sealed class GameWindow : IDisposable
         int w = GetScreenWidth(), h = GetScreenHeight();
         Screen.SetSize(w, h);
 
+        bool paused = !host.hasFocus;
         bool focus = IsWindowFocused() && !IsWindowMinimized();
         if (lastFocus != focus)
         {
@@ -147,7 +165,16 @@ public sealed class GameWindow : IDisposable
         var m = GetMousePosition();
         var p = new Vector2(m.X, h - m.Y);
         bool down = IsMouseButtonDown(MouseButton.Left);
-        if (down && !mouseDown) input.Press(0, p);
+        if (down && !mouseDown && paused && !IsWindowMinimized())
+        {
+            // A click in the paused window resumes play: without a window manager nothing else would give
+            // it the focus. The click only resumes; it is no tap in the game.
+            resumeClick = true;
+            SetWindowFocused();
+            host.SetFocus(true);
+        }
+        if (resumeClick) resumeClick = down;
+        else if (down && !mouseDown) input.Press(0, p);
         else if (down && p != lastMouse) input.Move(0, p);
         else if (!down && mouseDown) input.Release(0, p);
         mouseDown = down;
@@ -158,6 +185,16 @@ public sealed class GameWindow : IDisposable
             if (IsKeyPressed(rk)) input.PressKey(key);
             if (IsKeyReleased(rk)) input.ReleaseKey(key);
         }
+        if (IsKeyPressed(KeyboardKey.F3)) showFrameStats = !showFrameStats;
+    }
+
+    /// <summary>
+    /// For a host whose input comes from elsewhere (a replay): its tools may capture through this window and
+    /// F3 still toggles the read-out, but the window's size, focus, mouse and keys do not reach the host.
+    /// </summary>
+    public void PollWindowOnly(EngineHost host)
+    {
+        RenderCapture.Of(host).backend = capture;
         if (IsKeyPressed(KeyboardKey.F3)) showFrameStats = !showFrameStats;
     }
 
@@ -285,6 +322,7 @@ public sealed class GameWindow : IDisposable
         fonts.Dispose();
         scene.Dispose();
         CloseWindow();
+        X11Faults.connectionLost = null;
         windowOpen = false;
     }
 }

@@ -25,6 +25,11 @@ public class CommandLineTests : IDisposable
     [InlineData("--retries", "2")]
     [InlineData("--autoplay", "--retries", "-1")]
     [InlineData("--demo", "nowhere")]
+    [InlineData("--frames", "5", "--frames", "6")]
+    [InlineData("--headless", "--seed", "1", "--headless")]
+    [InlineData("-h", "--help")]
+    [InlineData("--save-dir", "a", "--save-dir", "a")]
+    [InlineData("--bench", "--frames", "1000001")]
     public void A_bad_command_line_ends_with_one_line_and_exit_code_2(params string[] args)
     {
         var (exit, stdout, stderr) = ConsoleCapture.Run(args);
@@ -34,7 +39,7 @@ public class CommandLineTests : IDisposable
         Assert.Equal("", stdout);
     }
 
-    // The options the README documents, each of which the help must explain.
+    // Every option the README's table documents (its rows and the options they mention) must be explained.
     [Fact]
     public void Help_explains_every_option_and_names_the_demos_and_exits_0()
     {
@@ -42,12 +47,9 @@ public class CommandLineTests : IDisposable
 
         Assert.Equal(0, exit);
         Assert.Equal("", stderr);
-        string[] documented =
-        {
-            "--headless", "--frames N", "--seed N", "--screenshot FILE", "--size WxH", "--save-dir DIR", "--editor",
-            "--demo NAME", "--autoplay", "--retries N", "--bench", "--alloc-report", "--breakdown", "--write-icon FILE",
-            "--version", "--help",
-        };
+        var documented = ReadmeOptions();
+        Assert.Contains("--help", documented);
+        Assert.Contains("--version", documented);
         var lines = stdout.Split('\n');
         foreach (var option in documented)
         {
@@ -55,14 +57,31 @@ public class CommandLineTests : IDisposable
             Assert.True(line is not null, $"{option} has no line of its own");
             Assert.True(line!.Length > option.Length + 12, $"{option} is not explained");
         }
-        foreach (var demo in new[] { "presentation", "world", "screens", "soldiers", "products", "drag", "projectiles" })
-            Assert.Contains(demo, stdout);
+        Assert.NotEmpty(DemoScenes.names);
+        var demoLine = Assert.Single(lines, l => l.StartsWith("  --demo NAME", StringComparison.Ordinal));
+        foreach (var demo in DemoScenes.names) Assert.Contains(demo, demoLine);
         // Every option the help names is one the program takes.
         foreach (System.Text.RegularExpressions.Match m in System.Text.RegularExpressions.Regex.Matches(stdout, @"(?<![\w-])--[a-z-]+"))
         {
-            var (code, _, err) = ConsoleCapture.Run(m.Value, "--help");
+            var (_, _, err) = ConsoleCapture.Run(m.Value, "--help");
             Assert.False(err.Contains("unknown option"), $"the help names {m.Value}, which the program refuses");
         }
+    }
+
+    /// <summary>The options of the README's option table, with their argument names ("--frames N").</summary>
+    private static System.Collections.Generic.HashSet<string> ReadmeOptions()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Forgeline.slnx"))) dir = dir.Parent;
+        Assert.True(dir is not null, "the repository root was not found above the tests");
+        var options = new System.Collections.Generic.HashSet<string>();
+        foreach (var row in File.ReadLines(Path.Combine(dir!.FullName, "README.md")))
+        {
+            if (!row.StartsWith("| `--", StringComparison.Ordinal)) continue;
+            foreach (System.Text.RegularExpressions.Match m in System.Text.RegularExpressions.Regex.Matches(row, @"`(--[a-z-]+(?: [A-Z][A-Za-z]*)?)`"))
+                options.Add(m.Groups[1].Value);
+        }
+        return options;
     }
 
     [Fact]
@@ -78,6 +97,18 @@ public class CommandLineTests : IDisposable
         Assert.Equal(0, root.GetProperty("errors").GetInt32());
         Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
         Assert.True(root.GetProperty("objects").GetInt32() > 0);
+    }
+
+    [Fact]
+    public void The_largest_frame_count_is_accepted_and_runs()
+    {
+        // The autoplayer quits on its game-over panel, long before the limit.
+        var (exit, stdout, stderr) = ConsoleCapture.Run("--headless", "--autoplay", "--frames", int.MaxValue.ToString(), "--save-dir", saveDir);
+        Assert.True(exit == 0, stderr);
+        var line = Assert.Single(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("summary "));
+        using var json = JsonDocument.Parse(line["summary ".Length..]);
+        Assert.InRange(json.RootElement.GetProperty("frames").GetInt32(), 100, int.MaxValue - 1);
+        Assert.Equal("GameOverPanel", json.RootElement.GetProperty("currentPanel").GetString());
     }
 
     [Fact]

@@ -11,7 +11,7 @@ public class RunSummaryTests : IDisposable
     private static readonly string[] Fields =
     {
         "version", "frames", "gameTime", "targetsFallen", "levelsPlayed", "retries", "currentPanel", "soldiersSpawned",
-        "soldiersAlive", "objects", "busSubscriptions", "errors", "exceptions", "msPerFrameMedian", "allocBytesPerFrame",
+        "soldiersAlive", "objects", "busSubscriptions", "errors", "exceptions", "stateHash", "msPerFrameMedian", "allocBytesPerFrame",
         "managedBytes",
     };
 
@@ -90,6 +90,21 @@ public class RunSummaryTests : IDisposable
         Assert.Equal(10, meter.Count);
         Assert.InRange(meter.MedianAllocatedBytes, Allocator.Bytes, Allocator.Bytes + 4096);
         Assert.True(meter.MedianMilliseconds > 0);
+    }
+
+    [Fact]
+    public void Past_its_capacity_the_meter_holds_an_even_sample_of_the_whole_run()
+    {
+        var meter = new FrameMeter(capacity: 1000);
+        for (int i = 1; i <= 999; i++) meter.Record(i, i);
+        Assert.Equal(500, meter.MedianMilliseconds); // exact while all frames are held
+
+        for (int i = 1000; i <= 100_000; i++) meter.Record(i, i);
+        Assert.Equal(100_000, meter.Count);
+        Assert.Equal(1000, meter.Held);
+        // Frames 1 to 100,000 have the median 50,000; a sample of a thousand lands within a few per cent.
+        Assert.InRange(meter.MedianMilliseconds, 45_000, 55_000);
+        Assert.InRange(meter.MedianAllocatedBytes, 45_000, 55_000);
     }
 
     public void Dispose() => Directory.Delete(saveDir, true);

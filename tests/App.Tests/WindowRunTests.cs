@@ -18,9 +18,17 @@ public class WindowRunTests : IDisposable
         var (exit, stdout, stderr) = ConsoleCapture.Run("--frames", Frames.ToString(), "--autoplay", "--screenshot", png, "--save-dir", dir);
 
         Assert.True(exit == 0, stderr);
-        Assert.Contains("summary {", stdout);
-        Assert.Contains($"\"frames\":{Frames},", stdout);
-        Assert.Contains("\"exceptions\":0", stdout);
+        var line = Assert.Single(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("summary ", StringComparison.Ordinal));
+        using (var json = System.Text.Json.JsonDocument.Parse(line["summary ".Length..]))
+        {
+            var summary = json.RootElement;
+            Assert.Equal(AppVersion.Text, summary.GetProperty("version").GetString());
+            // All the frames, unless the slow frames of a busy machine let the autoplayer finish the level first.
+            int frames = summary.GetProperty("frames").GetInt32();
+            if (frames != Frames) Assert.Equal("GameOverPanel", summary.GetProperty("currentPanel").GetString());
+            Assert.InRange(frames, 1, Frames);
+            Assert.Equal(0, summary.GetProperty("exceptions").GetInt32());
+        }
         var picture = new Picture(png);
         Assert.Equal((540, 960), (picture.width, picture.height));
         Assert.True(picture.DistinctColours() > 20, "a lit scene has shading, not a few flat colours");

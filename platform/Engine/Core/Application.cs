@@ -21,6 +21,9 @@ public static class Application
 
     public static string dataPath => Host.options.dataPath;
 
+    /// <summary>How save files reach the disk (the real disk, or a failing one under test).</summary>
+    public static SaveStorage saveStorage => Host.options.saveStorage;
+
     public static bool isFocused => Host.focused;
 
     public static void Quit() => Host.RequestQuit();

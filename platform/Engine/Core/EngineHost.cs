@@ -11,6 +11,8 @@ public sealed class EngineOptions
     public bool isEditor;
     public string persistentDataPath = "";
     public string dataPath = AppContext.BaseDirectory;
+    /// <summary>How save files reach the disk; tests swap in one that fails.</summary>
+    public SaveStorage saveStorage = SaveStorage.Disk;
     public float fixedDeltaTime = 0.02f;
     /// <summary>A longer frame is counted as this long, so a stall never runs dozens of fixed steps.</summary>
     public float maximumDeltaTime = 1f / 3f;
@@ -59,6 +61,9 @@ public sealed class EngineHost : IDisposable
     // application
     internal int targetFrameRate = -1;
     internal int loadingFrame = -1;
+
+    /// <summary>Counts colliders coming, going and moving, so what is sorted by their places knows when to sort again.</summary>
+    internal int colliderChanges;
     internal bool focused = true;
     internal bool quitRequested;
     private bool quitSent;

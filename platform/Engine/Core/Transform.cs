@@ -19,6 +19,12 @@ public class Transform : Component
     private Vector3 localScaleValue = Vector3.One;
 
     private bool worldDirty = true;
+
+    /// <summary>Live colliders on this object.</summary>
+    internal int colliderCount;
+
+    /// <summary>The animator whose clips move this transform, if any.</summary>
+    internal Animator? drivenBy;
     private Matrix4x4 worldMatrix;
     private Quaternion worldRotation;
 
@@ -338,8 +344,12 @@ public class Transform : Component
     private void MarkDirty()
     {
         version++;
+        // Its animator holds a pose on it and must know that it moved (its own writes come here too).
+        if (drivenBy is not null) drivenBy.poseDisturbed = true;
         if (worldDirty) return; // descendants of a dirty transform are dirty already
         worldDirty = true;
+        // A collider moved: what the sensors sorted by place is out of date.
+        if (colliderCount > 0 && EngineHost.current is { } host) host.colliderChanges++;
         foreach (var c in children) c.MarkDirty();
     }
 

@@ -85,8 +85,10 @@ public class SteadyGarbageTests : IDisposable
         Assert.True(levelsBefore >= 2, "the warm-up saw a retry");
         var known = new Dictionary<Soldier, ASoldierBehaviour?>();
         Compare(known);
-        long lifeBytes = 0, oneSpawnBytes = 0, mostOneSpawn = 0;
-        int lifeFrames = 0, oneSpawnFrames = 0, spawns = 0, changes = 0, deaths = 0, over = 0;
+        long lifeBytes = 0;
+        int lifeFrames = 0, spawns = 0, changes = 0, deaths = 0, over = 0;
+        // Frames with a single event of one kind: what one spawn, one phase change or one death makes.
+        var single = new Dictionary<SoldierEvents, (long bytes, int frames, long most)>();
         string worst = "";
 
         // The engine's probe names the sources, so a failure says where the garbage comes from.
@@ -126,11 +128,10 @@ public class SteadyGarbageTests : IDisposable
                 spawns += events.spawns;
                 changes += events.phaseChanges;
                 deaths += events.deaths;
-                if (events == new SoldierEvents(1, 0, 0))
+                if (events.spawns + events.phaseChanges + events.deaths == 1)
                 {
-                    oneSpawnFrames++;
-                    oneSpawnBytes += bytes;
-                    mostOneSpawn = Math.Max(mostOneSpawn, bytes);
+                    single.TryGetValue(events, out var one);
+                    single[events] = (one.bytes + bytes, one.frames + 1, Math.Max(one.most, bytes));
                 }
                 if (bytes > events.Allowance)
                 {
@@ -148,8 +149,9 @@ public class SteadyGarbageTests : IDisposable
 
         double perFrame = total / (double)counted;
         output.WriteLine($"{perFrame:0.0} B per frame over {counted} frames; {allocating} allocated, at most {most} B; levels {levelsBefore} -> {GameStats.Current.levelsPlayed}");
-        output.WriteLine($"soldiers' lives: {lifeBytes} B in {lifeFrames} frames ({spawns} spawns, {changes} phase changes, {deaths} deaths); "
-            + $"a frame with one spawn alone: {(oneSpawnFrames > 0 ? oneSpawnBytes / oneSpawnFrames : 0)} B on average over {oneSpawnFrames}, at most {mostOneSpawn} B");
+        output.WriteLine($"soldiers' lives: {lifeBytes} B in {lifeFrames} frames ({spawns} spawns, {changes} phase changes, {deaths} deaths)");
+        foreach (var (kind, one) in single)
+            output.WriteLine($"  a frame with {kind} alone: {one.bytes / one.frames} B on average over {one.frames} frames, at most {one.most} B");
         var sources = new System.Text.StringBuilder();
         foreach (var src in probe.Top(12)) sources.Append($"\n  {src.type.Name}.{src.what} {src.bytes} B in {src.allocatingCalls} of {src.calls} calls");
         sources.Append($"\n  outside every counted call {total + atFalls - probe.attributed} B");
