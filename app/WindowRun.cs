@@ -33,6 +33,8 @@ public static class WindowRun
         if (player is not null && (window.width != options.width || window.height != options.height))
             throw new ReplayRefusedException($"was recorded at {options.width}x{options.height}, but the window opened at {window.width}x{window.height}");
         window.displayLost = displayLost;
+        using var audio = RaylibAudio.Attach(host);
+        GameAudio.Install();
         int frames = 0;
         while (!window.shouldClose && !host.quitting && !stop.requested && (options.frames is null || frames < options.frames) && (player is null || !player.done))
         {

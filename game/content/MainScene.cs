@@ -5,7 +5,9 @@ public static class MainScene
         PositionAndRotationValue machinePose)
     {
         RenderSettings.current.ambientLight = Look.Ambient;
+        Scenery.ApplyFog(RenderSettings.current);
         Cameras.BuildRenderingCamera();
+        Cameras.BuildShakes();
 
         var sun = new GameObject("Sun");
         sun.transform.rotation = Quat.Euler(Look.SunEuler);

@@ -159,6 +159,7 @@ public class Level : Behaviour
         bus.Prepare<TargetKilled>();
         bus.Prepare<DriveStarted>();
         bus.Prepare<CameraTransition>();
+        bus.Prepare<MomentEvent>();
     }
 
     protected override void Start()
@@ -452,6 +453,7 @@ public class Level : Behaviour
         if (currentProduct != null) ReturnProduct();
 
         slot.RemoveProduct();
+        MomentEvent.Raise(Moment.PickUp);
         currentSlot = slot;
         currentProduct = product;
         dragFinger = finger.index;
@@ -494,10 +496,14 @@ public class Level : Behaviour
                 // A merge destroys the dropped product and raises the held one.
                 bool merged = target!.Product != product;
                 ClearDrag();
+                MomentEvent.Raise(merged ? Moment.Merge : Moment.Drop);
                 onProductDropped.Invoke(new ProductDrop(merged ? DropOutcome.Merged : DropOutcome.Placed, merged ? target.Product! : product, target, released));
                 return;
             }
+            // Over a slot that would not take it, the drop is refused; anywhere else it is simply let go.
+            bool refused = target != null;
             ReturnProduct();
+            MomentEvent.Raise(refused ? Moment.RefusedDrop : Moment.Drop);
             var home = product.GetComponentInParent<ProductSlot>();
             onProductDropped.Invoke(new ProductDrop(DropOutcome.Returned, product, home, released));
         }
