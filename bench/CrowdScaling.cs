@@ -10,7 +10,7 @@ namespace Bench;
 /// fresh hosts, the median step of each run and the median of those, and the exponent between counts.
 /// Two scenes: "fight", every soldier striking its defender, and "march", every soldier walking 12 units
 /// to its defender (its melee sensor looking each frame).
-/// Run: dotnet run -c Release --project bench -- crowd [runs] [counts...]
+/// Run: dotnet run -c Release --project bench -- crowd [runs] [counts...] [fight|march]
 /// </summary>
 public static class CrowdScaling
 {
@@ -19,12 +19,13 @@ public static class CrowdScaling
     public const float MarchApproach = 12f;
     public static readonly int[] DefaultCounts = { 100, 300, 1000, 3000 };
 
-    public static void Run(int runs, int[] counts)
+    public static void Run(int runs, int[] counts, bool fight = true, bool march = true)
     {
         Console.WriteLine($"crowd: {runs} runs per count and scene, {MeasuredFrames} (fight) or {MarchFrames} (march) measured steps of 1/60 s, load {Load()}");
-        foreach (bool march in new[] { false, true })
+        foreach (bool marching in new[] { false, true })
         {
-            string scene = march ? "march" : "fight";
+            if (marching ? !march : !fight) continue;
+            string scene = marching ? "march" : "fight";
             var results = new double[counts.Length];
             for (int c = 0; c < counts.Length; c++)
             {
@@ -32,7 +33,7 @@ public static class CrowdScaling
                 var cpu = new List<double>();
                 for (int run = 0; run < runs; run++)
                 {
-                    var (wall, thread) = MedianStep(counts[c], march);
+                    var (wall, thread) = MedianStep(counts[c], marching);
                     medians.Add(wall);
                     cpu.Add(thread);
                 }
@@ -51,6 +52,8 @@ public static class CrowdScaling
     // without the waits for a core.
     private static (double wall, double thread) MedianStep(int count, bool march)
     {
+        // The march is measured from its first steps, so the code it runs is compiled on a small one first.
+        if (march) WarmUpMarch();
         using var host = new EngineHost(new EngineOptions { echoLogToStderr = false });
         // Marching soldiers are measured from their first steps (after the first paths), fighting ones once settled.
         if (march) CrowdScene.Build(host, count, withEffects: true, settleFrames: 10, approach: MarchApproach);
@@ -69,6 +72,12 @@ public static class CrowdScaling
         Array.Sort(times);
         Array.Sort(cpu);
         return (times[frames / 2], cpu[frames / 2]);
+    }
+
+    private static void WarmUpMarch()
+    {
+        using var host = new EngineHost(new EngineOptions { echoLogToStderr = false });
+        CrowdScene.Build(host, 100, withEffects: true, settleFrames: MarchFrames * 2, approach: MarchApproach);
     }
 
     [StructLayout(LayoutKind.Sequential)]

@@ -8,6 +8,11 @@ public class GcWatchTests
     [Fact]
     public void Collections_count_once_in_their_own_generation_and_apart_in_level_builds()
     {
+        // A full collection first: a heap left busy by the runs before this test in the same process can make
+        // the collector raise the gen-0 request below to gen 1.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
         var watch = new GcWatch();
         GC.Collect(2, GCCollectionMode.Forced, blocking: true);
         watch.Start();
