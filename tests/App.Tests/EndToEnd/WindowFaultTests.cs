@@ -36,7 +36,8 @@ public class WindowFaultTests : IDisposable
         var (exit, stdout, stderr) = game.WaitForExit(Patience);
         Assert.True(exit == 1, $"exit {exit}: {stderr}");
         Summary(stdout);
-        Assert.StartsWith("forgeline: ", Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        // One line says why the run ended (the engine's own log lines carry their frame number).
+        Assert.Single(stderr.Split('\n'), l => l.StartsWith("forgeline: "));
         Assert.Contains("SaveData100", File.ReadAllText(SavePath));
     }
 
