@@ -29,14 +29,17 @@ public class WindowFaultTests : IDisposable
         using var x = new XServer();
         using var game = StartWindow(x, 1_000_000);
         string window = x.WindowOf(game);
-        Thread.Sleep(1000);
+        // Time for the game to load and play, so that there is a game to save; a loaded machine needs more.
+        Thread.Sleep(3000);
         if (how == "server killed") x.Crash();
         else x.Xdotool(how, window);
 
         var (exit, stdout, stderr) = game.WaitForExit(Patience);
         Assert.True(exit == 1, $"exit {exit}: {stderr}");
         Summary(stdout);
-        Assert.StartsWith("forgeline: ", Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        // The game's own log lines ("[frame N] ...") may come before; the program's word on the ending is one line.
+        var said = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !l.StartsWith("[frame ")).ToList();
+        Assert.StartsWith("forgeline: ", Assert.Single(said));
         Assert.Contains("SaveData100", File.ReadAllText(SavePath));
     }
 
