@@ -108,6 +108,9 @@ public static class BenchRun
         using var host = Boot.Start(options);
         host.allocationProbe = probe;
         using var gameWindow = window is null ? null : new GameWindow(window);
+        // Sound plays in the window's run as it would for a player; headless runs have none.
+        using var audio = gameWindow is null ? null : RaylibAudio.Attach(host);
+        if (audio is not null) GameAudio.Install();
         if (gameWindow is not null && breakdown is not null) gameWindow.breakdown = breakdown.passes;
         int total = WarmUpFrames + measured;
         for (int frame = 0; frame < total && !host.quitting && !stop.requested; frame++)
