@@ -68,7 +68,7 @@ public static class BenchRun
             if (probe is not null) ReportSources(probe, headless, output);
             if (options.headless || stop.requested) return End(Program.ExitOk, headless);
 
-            if (!VirtualDisplay.Ensure(out var reason))
+            if (!VirtualDisplay.Ensure(out var reason) || !Display.TryServe(out reason))
             {
                 Console.Error.WriteLine($"forgeline: the window part of the bench needs a display: {reason}");
                 return End(Program.ExitUsage, headless);

@@ -10,7 +10,7 @@ namespace Forgeline;
 /// </summary>
 public static class WindowRun
 {
-    public static bool CanOpen(out string reason) => Display.TryCheck(out reason);
+    public static bool CanOpen(out string reason) => Display.TryServe(out reason);
 
     public static string Title => $"Forgeline {AppVersion.Text}";
 

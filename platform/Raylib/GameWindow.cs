@@ -48,7 +48,6 @@ public sealed class GameWindow : IDisposable
     {
         this.options = options ?? new WindowOptions();
         if (windowOpen) throw new InvalidOperationException("A game window is already open; raylib supports one.");
-        // Right before the window: a display that cannot serve one would end the process in there.
         if (!Display.TryCheck(out var reason)) throw new DisplayUnavailableException(reason);
 
         SetTraceLogLevel(TraceLogLevel.Warning);
