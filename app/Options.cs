@@ -28,6 +28,8 @@ public sealed class Options
     public string? demo;
     public bool autoplay;
     public int retries;
+    /// <summary>With --autoplay: press NEXT LEVEL this many times, then end the run.</summary>
+    public int next;
     public bool bench;
     /// <summary>With --bench: print which calls allocated in steady play (costs time, so figures are not comparable).</summary>
     public bool allocReport;
@@ -39,7 +41,7 @@ public sealed class Options
     public string? replay;
 
     public static string Usage =>
-        "usage: forgeline [--headless] [--frames N] [--seed N] [--screenshot FILE] [--size WxH] [--save-dir DIR] [--editor] [--demo NAME] [--autoplay] [--retries N] [--record FILE] [--replay FILE] [--bench [--alloc-report] [--breakdown]] [--write-icon FILE] [--version] [--help]";
+        "usage: forgeline [--headless] [--frames N] [--seed N] [--screenshot FILE] [--size WxH] [--save-dir DIR] [--editor] [--demo NAME] [--autoplay] [--retries N] [--next N] [--record FILE] [--replay FILE] [--bench [--alloc-report] [--breakdown]] [--write-icon FILE] [--version] [--help]";
 
     /// <summary>What --help prints: every option with its meaning.</summary>
     public static string Help => string.Join('\n',
@@ -57,6 +59,7 @@ public sealed class Options
         "  --demo NAME         start a test scene instead of the game; NAME is one of: " + string.Join(", ", DemoScenes.names),
         "  --autoplay          a scripted player plays through the real input path",
         "  --retries N         with --autoplay: press retry N times, then end the run",
+        "  --next N            with --autoplay: press NEXT LEVEL N times (after the retries), then end the run",
         "  --record FILE       write a replay of the run into FILE as it plays (seed, options, size, every frame's",
         "                      time and input)",
         "  --replay FILE       play a replay back, in the window or with --headless; exit 1 when it ends in another",
@@ -158,6 +161,11 @@ public sealed class Options
                         return Fail(out error, "--retries needs a whole number of 0 or more");
                     o.retries = retries;
                     break;
+                case "--next":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int next))
+                        return Fail(out error, "--next needs a whole number of 0 or more");
+                    o.next = next;
+                    break;
                 case "--demo":
                     var demo = Value();
                     if (demo is null || !DemoScenes.Exists(demo))
@@ -176,6 +184,7 @@ public sealed class Options
         if (o.allocReport && !o.bench) return Fail(out error, "--alloc-report goes with --bench");
         if (o.breakdown && !o.bench) return Fail(out error, "--breakdown goes with --bench");
         if (o.retries > 0 && !o.autoplay) return Fail(out error, "--retries goes with --autoplay");
+        if (o.next > 0 && !o.autoplay) return Fail(out error, "--next goes with --autoplay");
         if (o.bench && o.frames > BenchRun.MaxMeasuredFrames) return Fail(out error, $"--bench measures at most {BenchRun.MaxMeasuredFrames} frames");
         if (o.replay is not null && (o.record is not null || o.autoplay || o.bench || o.demo is not null || o.editor || seedGiven))
             return Fail(out error, "--replay takes the seed and the options that change play from the file; give it only with --headless, --frames, --size, --screenshot or --save-dir");

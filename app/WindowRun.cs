@@ -28,6 +28,8 @@ public static class WindowRun
             title = Title,
             icon = GameIcon.Draw(GameIcon.WindowSize),
         });
+        if (window.fittedFrom is { } asked && window.fittedTo is { } opened)
+            Debug.Log($"The window size {asked.width}x{asked.height} is larger than the screen; it opens at {opened.width}x{opened.height}.");
         if (player is not null && (window.width != options.width || window.height != options.height))
             throw new ReplayRefusedException($"was recorded at {options.width}x{options.height}, but the window opened at {window.width}x{window.height}");
         window.displayLost = displayLost;

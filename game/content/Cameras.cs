@@ -9,8 +9,9 @@ public static class Cameras
     public static readonly Vector3 WidePosition = new(0f, 16f, -9.5f);
     public static readonly Vector3 WideLookAt = new(0f, 0f, 7f);
     public const float WideFov = 55f;
-    public static readonly Vector3 ChoicePosition = new(0f, 27f, 6f);
-    public static readonly Vector3 ChoiceLookAt = new(0f, 0f, 33f);
+    // High behind the machine: both candidates ahead and the machine itself stay in the picture.
+    public static readonly Vector3 ChoicePosition = new(0f, 32f, -14f);
+    public static readonly Vector3 ChoiceLookAt = new(0f, 0f, 19f);
     public const float ChoiceFov = 55f;
     public const float BlendSeconds = 1.2f;
 

@@ -26,17 +26,36 @@ public static class Levels
 
     public sealed record Theme(string name, Color accent, Color farField, TargetsCatalogue.Difficulty difficulty, uint scenerySeed, Color foliage);
 
+    /// <summary>
+    /// The levels in play order, each harder than the one before. The first is a lesson: its first outpost
+    /// falls to the starting army alone. From the third on the defenders are armed and many, so only an
+    /// army the player has fed through the factories takes them in reasonable time.
+    /// </summary>
     public static readonly Theme[] Themes =
     {
-        new("Level Meadow", Look.Red, Color.FromHex("#8CC866"), TargetsCatalogue.Easy, 1, Color.FromHex("#3F8F4A")),
-        new("Level Dusk", Look.Purple, Color.FromHex("#6E8F5A"), TargetsCatalogue.Medium, 2, Color.FromHex("#C9793A")),
-        new("Level Harbour", Look.Blue, Color.FromHex("#5E9BB8"), TargetsCatalogue.Hard, 3, Color.FromHex("#2F7F6A")),
+        new("Level Meadow", Look.Red, Color.FromHex("#8CC866"), new(2, 1, 1), 1, Color.FromHex("#3F8F4A")),
+        new("Level Orchard", Look.Gold, Color.FromHex("#9CC65E"), new(3, 1, 1), 2, Color.FromHex("#4E9A3C")),
+        new("Level Dusk", Look.Purple, Color.FromHex("#6E8F5A"), new(4, 2, 2, armedFirst: true), 3, Color.FromHex("#C9793A")),
+        new("Level Harbour", Look.Blue, Color.FromHex("#5E9BB8"), new(4, 2, 3, armedFirst: true), 4, Color.FromHex("#2F7F6A")),
+        new("Level Quarry", Look.Red, Color.FromHex("#A99E78"), new(5, 2, 3, armedFirst: true), 5, Color.FromHex("#6B8E3A")),
+        new("Level Marsh", Look.Purple, Color.FromHex("#6F9A7A"), new(5, 3, 3, armedFirst: true), 6, Color.FromHex("#3C6E4E")),
+        new("Level Dunes", Look.Gold, Color.FromHex("#C9B37A"), new(6, 3, 4, armedFirst: true), 7, Color.FromHex("#8A9A3C")),
+        new("Level Frost", Look.Blue, Color.FromHex("#B9D2DE"), new(6, 4, 4, armedFirst: true), 8, Color.FromHex("#2E6B5C")),
+        new("Level Ember", Look.Red, Color.FromHex("#9C7A5E"), new(7, 4, 5, armedFirst: true), 9, Color.FromHex("#B5562E")),
+        new("Level Citadel", Look.Purple, Color.FromHex("#7C7F96"), new(8, 4, 5, armedFirst: true), 10, Color.FromHex("#4A6E5A")),
     };
 
     public static LevelGenerator BuildGenerator(Products.Kinds kinds, MachineValues values)
     {
         var generator = DataAsset.Create<LevelGenerator>();
-        foreach (var theme in Themes) generator.levels.Add(Build(theme, kinds, values));
+        var marker = DragFeedbackContent.BuildMarker();
+        var burst = DragFeedbackContent.BuildMergeBurst();
+        foreach (var theme in Themes)
+        {
+            var level = Build(theme, kinds, values);
+            DragFeedbackContent.Add(level, marker, burst);
+            generator.levels.Add(level);
+        }
         return generator;
     }
 

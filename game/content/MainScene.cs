@@ -33,6 +33,8 @@ public static class MainScene
         Cameras.BuildSystem(modeObject.transform, machinePose);
         controller.gameModeList = new GameMode[] { levelMode };
 
+        mainObject.AddComponent<DesktopKeys>();
+        mainObject.AddComponent<Onboarding>();
         var main = mainObject.AddComponent<Main>();
         main.variables = variables;
         main.testVariables = testVariables;

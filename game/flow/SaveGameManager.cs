@@ -84,6 +84,9 @@ public class SaveGameManager : Singleton<SaveGameManager>
 
     private void Save<T>(string tag, T value) => file.Value?.Store(tag, value);
 
+    /// <summary>Writes the progress to disk now (after a finished level, or when the player pauses).</summary>
+    public void SaveNow() => SaveAndSync();
+
     private void SaveAndSync()
     {
         Save(saveData100Tag, saveData);

@@ -61,6 +61,7 @@ public sealed class GameWindow : IDisposable
         if (!IsWindowReady()) throw new DisplayUnavailableException($"The window could not be opened. {Display.Advice}");
         windowOpen = true;
         X11Faults.Install();
+        FitToMonitor();
         if (this.options.icon is not null) this.options.icon.Apply();
         // Escape belongs to the game (menus, tools); the window closes through its close button.
         SetExitKey(KeyboardKey.Null);
@@ -89,6 +90,24 @@ public sealed class GameWindow : IDisposable
         capture = new CaptureBackend(this);
         pauseOverlay = new PauseOverlay(fonts);
     }
+
+    /// <summary>A window asked larger than the screen would hang off it: shrink it to fit, same shape, centred.</summary>
+    private void FitToMonitor()
+    {
+        int monitor = GetCurrentMonitor();
+        int mw = GetMonitorWidth(monitor), mh = GetMonitorHeight(monitor);
+        int w = GetScreenWidth(), h = GetScreenHeight();
+        var (fw, fh) = WindowFit.Fit(w, h, mw, mh);
+        if (fw == w && fh == h) return;
+        SetWindowSize(fw, fh);
+        SetWindowPosition(Math.Max(0, (mw - fw) / 2), Math.Max(0, (mh - fh) / 2));
+        fittedFrom = (w, h);
+        fittedTo = (fw, fh);
+    }
+
+    /// <summary>The size asked for and the size opened, when the window had to be shrunk to the screen.</summary>
+    public (int width, int height)? fittedFrom { get; private set; }
+    public (int width, int height)? fittedTo { get; private set; }
 
     /// <summary>Where particle systems plug in their drawing.</summary>
     public readonly ParticlePass particles = null!;
@@ -186,6 +205,8 @@ public sealed class GameWindow : IDisposable
             if (IsKeyReleased(rk)) input.ReleaseKey(key);
         }
         if (IsKeyPressed(KeyboardKey.F3)) showFrameStats = !showFrameStats;
+        // The game asks through the engine (its F11 goes through the input path like any key); the window follows.
+        if (host.fullScreen != IsWindowState(ConfigFlags.BorderlessWindowMode)) ToggleBorderlessWindowed();
     }
 
     /// <summary>

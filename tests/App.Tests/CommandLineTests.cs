@@ -24,6 +24,8 @@ public class CommandLineTests : IDisposable
     [InlineData("--headless", "--screenshot", "a.png")]
     [InlineData("--retries", "2")]
     [InlineData("--autoplay", "--retries", "-1")]
+    [InlineData("--next", "1")]
+    [InlineData("--autoplay", "--next", "x")]
     [InlineData("--demo", "nowhere")]
     [InlineData("--frames", "5", "--frames", "6")]
     [InlineData("--headless", "--seed", "1", "--headless")]

@@ -53,4 +53,11 @@ public static class Screen
 
     /// <summary>Set by the window when it is resized.</summary>
     public static void SetSize(int width, int height) => EngineHost.Require().screenSize = new(width, height);
+
+    /// <summary>Whether the game asks for the whole screen; the window follows the request at its next frame.</summary>
+    public static bool fullScreen
+    {
+        get => EngineHost.Require().fullScreen;
+        set => EngineHost.Require().fullScreen = value;
+    }
 }

@@ -18,6 +18,13 @@ public sealed class EngineOptions
     public float maximumDeltaTime = 1f / 3f;
     public bool echoLogToStderr = true;
     public Vector2 screenSize = new(540, 960);
+
+    /// <summary>
+    /// A frame marked as a load ends with a blocking young collection: the collection that the load calls for
+    /// runs while the player waits for the load anyway, and moves what the load built out of the youngest
+    /// generation, rather than falling in play, where it would stop the game to move all of that.
+    /// </summary>
+    public bool collectAfterLoads;
 }
 
 /// <summary>
@@ -53,6 +60,8 @@ public sealed class EngineHost : IDisposable
     internal double time;
     internal double fixedTime;
     internal float deltaTime;
+    internal float unscaledDeltaTime;
+    internal float timeScale = 1f;
     internal int frameCount;
     internal bool inFixedStep;
     private double fixedAccumulator;
@@ -68,6 +77,7 @@ public sealed class EngineHost : IDisposable
     internal bool quitRequested;
     private bool quitSent;
     internal Vector2 screenSize;
+    internal bool fullScreen;
 
     /// <summary>Counts the garbage of each call while set; null (the default) costs nothing.</summary>
     public AllocationProbe? allocationProbe;
@@ -133,10 +143,13 @@ public sealed class EngineHost : IDisposable
         if (!(dt >= 0f)) dt = 0f;
         dt = MathF.Min(dt, options.maximumDeltaTime);
         frameCount++;
+        unscaledDeltaTime = dt;
+        // A paused game (scale 0) still takes input and runs its updates, but no game time passes.
+        dt *= timeScale;
         deltaTime = dt;
         time += dt;
 
-        if (TryGetService<InputState>(out var input)) BeginInput(input, dt);
+        if (TryGetService<InputState>(out var input)) BeginInput(input, unscaledDeltaTime);
         lifecycle.RunPendingStarts();
 
         fixedAccumulator += dt;
@@ -167,6 +180,7 @@ public sealed class EngineHost : IDisposable
         ProcessDestroys();
         scenes.Tick();
         foreach (var s in serviceOrder) GuardService(s, "EndOfFrame", static x => x.EndOfFrame());
+        if (options.collectAfterLoads && lastFrameWasLoading) GC.Collect(1, GCCollectionMode.Forced, blocking: true);
 
         if (quitRequested) SendQuit();
     }
