@@ -37,9 +37,9 @@ public class WindowFaultTests : IDisposable
         var (exit, stdout, stderr) = game.WaitForExit(Patience);
         Assert.True(exit == 1, $"exit {exit}: {stderr}");
         Summary(stdout);
-        // The game's own log lines ("[frame N] ...") may come before; the program's word on the ending is one line.
-        var said = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !l.StartsWith("[frame ")).ToList();
-        Assert.StartsWith("forgeline: ", Assert.Single(said));
+        // Information (such as a machine without sound saying so) may come first; the fault is one line.
+        var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !l.Contains("] info: ")).ToList();
+        Assert.StartsWith("forgeline: ", Assert.Single(lines));
         Assert.Contains("SaveData100", File.ReadAllText(SavePath));
     }
 
