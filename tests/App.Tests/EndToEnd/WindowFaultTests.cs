@@ -29,15 +29,17 @@ public class WindowFaultTests : IDisposable
         using var x = new XServer();
         using var game = StartWindow(x, 1_000_000);
         string window = x.WindowOf(game);
-        Thread.Sleep(1000);
+        // Time for the game to load and play, so that there is a game to save; a loaded machine needs more.
+        Thread.Sleep(3000);
         if (how == "server killed") x.Crash();
         else x.Xdotool(how, window);
 
         var (exit, stdout, stderr) = game.WaitForExit(Patience);
         Assert.True(exit == 1, $"exit {exit}: {stderr}");
         Summary(stdout);
-        // One line says why the run ended (the engine's own log lines carry their frame number).
-        Assert.Single(stderr.Split('\n'), l => l.StartsWith("forgeline: "));
+        // Information (such as a machine without sound saying so) may come first; the fault is one line.
+        var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !l.Contains("] info: ")).ToList();
+        Assert.StartsWith("forgeline: ", Assert.Single(lines));
         Assert.Contains("SaveData100", File.ReadAllText(SavePath));
     }
 
