@@ -44,6 +44,7 @@ public static class BenchRun
             saveDir = options.saveDir ?? tempSave,
             autoplay = true,
             retries = Retries,
+            antiAliasing = options.antiAliasing,
         };
         try
         {
@@ -64,7 +65,7 @@ public static class BenchRun
             var breakdown = options.breakdown ? new BenchBreakdown(measured) : null;
             var windowed = Play(runOptions, measured, new WindowOptions
             {
-                width = options.width, height = options.height, targetFps = 0, resizable = false,
+                width = options.width, height = options.height, targetFps = 0, resizable = false, antiAliasing = options.antiAliasing,
             }, breakdown: breakdown);
             bool ok = Report("window", windowed, output);
             breakdown?.Report("window", output);
@@ -121,6 +122,7 @@ public static class BenchRun
                 figures.fromProcessStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
             }
         }
+        if (gameWindow is not null) figures.antiAliasing = gameWindow.antiAliasing;
         figures.exceptions = host.exceptionCount;
         figures.errors = host.log.errorCount;
         return figures;
@@ -156,6 +158,7 @@ public static class BenchRun
         {
             output.WriteLine($"bench {part}.startup none (the in-game panel never came up)");
         }
+        if (window) output.WriteLine($"bench {part}.antiAliasing {(f.antiAliasing ? "on" : "off")} (--no-aa switches it off)");
         output.WriteLine($"bench {part}.exceptions {f.exceptions} (errors logged: {f.errors})");
         if (f.frames < f.wanted)
             output.WriteLine($"bench {part}.frames {f.frames} (the game quit before the {f.wanted} frames were measured)");

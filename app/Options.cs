@@ -28,9 +28,11 @@ public sealed class Options
     public bool allocReport;
     /// <summary>With --bench: times the window's passes frame by frame and prints them for the slowest frames.</summary>
     public bool breakdown;
+    /// <summary>Multisampled anti-aliasing in the window; --no-aa switches it off (slow machines, measurements).</summary>
+    public bool antiAliasing = true;
 
     public static string Usage =>
-        "usage: forgeline [--headless] [--frames N] [--seed N] [--screenshot FILE] [--size WxH] [--save-dir DIR] [--editor] [--demo NAME] [--autoplay] [--retries N] [--bench [--alloc-report] [--breakdown]] [--help]";
+        "usage: forgeline [--headless] [--frames N] [--seed N] [--screenshot FILE] [--size WxH] [--save-dir DIR] [--no-aa] [--editor] [--demo NAME] [--autoplay] [--retries N] [--bench [--alloc-report] [--breakdown]] [--help]";
 
     public static Options Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -85,6 +87,9 @@ public sealed class Options
                 case "--breakdown":
                     o.breakdown = true;
                     break;
+                case "--no-aa":
+                    o.antiAliasing = false;
+                    break;
                 case "--autoplay":
                     o.autoplay = true;
                     break;
@@ -111,6 +116,7 @@ public sealed class Options
         if (o.allocReport && !o.bench) return Fail(out error, "--alloc-report goes with --bench");
         if (o.breakdown && !o.bench) return Fail(out error, "--breakdown goes with --bench");
         if (o.retries > 0 && !o.autoplay) return Fail(out error, "--retries goes with --autoplay");
+        if (o.headless && !o.antiAliasing) return Fail(out error, "--no-aa needs the window; leave out --headless");
         if (o.headless && o.screenshot is not null)
             return Fail(out error, "--screenshot needs the window; leave out --headless");
         return o;

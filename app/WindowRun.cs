@@ -11,7 +11,7 @@ public static class WindowRun
 
     public static void Run(EngineHost host, Options options, FrameMeter meter)
     {
-        using var window = new GameWindow(new WindowOptions { width = options.width, height = options.height });
+        using var window = new GameWindow(new WindowOptions { width = options.width, height = options.height, antiAliasing = options.antiAliasing });
         int frames = 0;
         while (!window.shouldClose && !host.quitting && (options.frames is null || frames < options.frames))
         {

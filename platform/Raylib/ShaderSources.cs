@@ -169,6 +169,69 @@ internal static class ShaderSources
         void main() { finalColor = colDiffuse; }
         """;
 
+    /// <summary>A screen quad's texture coordinates passed on (raylib's 2D batch feeds position and coordinates).</summary>
+    public const string ScreenVertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// Fast approximate anti-aliasing: where the luma of a pixel and its four diagonal neighbours differs
+    /// enough to be an edge, the picture is blurred along the edge (across the luma gradient's normal), by
+    /// two or four bilinear taps; everywhere else the pixel passes unchanged.
+    /// </summary>
+    public const string FxaaFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+
+        const float EdgeMin = 1.0 / 24.0;
+        const float EdgeThreshold = 1.0 / 8.0;
+        const float ReduceMin = 1.0 / 128.0;
+        const float ReduceMul = 1.0 / 8.0;
+        const float SpanMax = 8.0;
+
+        float Luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+
+        void main()
+        {
+            vec3 m = texture(texture0, fragTexCoord).rgb;
+            float lm = Luma(m);
+            float nw = Luma(textureOffset(texture0, fragTexCoord, ivec2(-1, -1)).rgb);
+            float ne = Luma(textureOffset(texture0, fragTexCoord, ivec2(1, -1)).rgb);
+            float sw = Luma(textureOffset(texture0, fragTexCoord, ivec2(-1, 1)).rgb);
+            float se = Luma(textureOffset(texture0, fragTexCoord, ivec2(1, 1)).rgb);
+            float lo = min(lm, min(min(nw, ne), min(sw, se)));
+            float hi = max(lm, max(max(nw, ne), max(sw, se)));
+            if (hi - lo < max(EdgeMin, hi * EdgeThreshold))
+            {
+                finalColor = vec4(m, 1.0);
+                return;
+            }
+            vec2 dir = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
+            float reduce = max((nw + ne + sw + se) * 0.25 * ReduceMul, ReduceMin);
+            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * scale, vec2(-SpanMax), vec2(SpanMax)) * texel;
+            vec3 a = 0.5 * (texture(texture0, fragTexCoord + dir * (1.0 / 3.0 - 0.5)).rgb
+                          + texture(texture0, fragTexCoord + dir * (2.0 / 3.0 - 0.5)).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(texture0, fragTexCoord - dir * 0.5).rgb
+                                     + texture(texture0, fragTexCoord + dir * 0.5).rgb);
+            float lb = Luma(b);
+            // The wider blur crossed into another edge when it leaves the neighbourhood's range.
+            finalColor = vec4(lb < lo || lb > hi ? a : b, 1.0);
+        }
+        """;
+
     public static string Vertex(string body, bool instanced)
         => "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + body;
 }

@@ -22,6 +22,7 @@ public class CommandLineTests : IDisposable
     [InlineData("--screenshot")]
     [InlineData("--save-dir")]
     [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--headless", "--no-aa")]
     [InlineData("--retries", "2")]
     [InlineData("--autoplay", "--retries", "-1")]
     [InlineData("--demo", "nowhere")]

@@ -194,7 +194,17 @@ public sealed class PassTests : IDisposable
                 break;
         }
 
-        var pic = new Picture(SceneKit.Shoot(fixture, host, "world-" + kind.Replace(' ', '-')));
+        // A one-pixel line comes out of the smoothing pass blended half into the background.
+        fixture.Window.antiAliasing = kind != "debug line";
+        Picture pic;
+        try
+        {
+            pic = new Picture(SceneKit.Shoot(fixture, host, "world-" + kind.Replace(' ', '-')));
+        }
+        finally
+        {
+            fixture.Window.antiAliasing = true;
+        }
         var found = pic.Centroid(c => c.R > 200 && c.G > 200 && c.B < 80);
         var cam = LiveList<Camera>.Of(host)[0];
         var expected = cam.WorldToScreenPoint(new Vector3(2, 0, 0));
