@@ -205,12 +205,17 @@ internal static class ShaderSources
 
         void main()
         {
-            vec3 m = texture(texture0, fragTexCoord).rgb;
+            // The neighbourhood is read texel by texel, unfiltered: most pixels need nothing else.
+            // The border's pixels take the neighbourhood of the pixel next to them, inside the picture.
+            ivec2 size = textureSize(texture0, 0);
+            ivec2 at = ivec2(fragTexCoord * vec2(size));
+            ivec2 c = clamp(at, ivec2(1), size - 2);
+            vec3 m = texelFetch(texture0, at, 0).rgb;
             float lm = Luma(m);
-            float nw = Luma(textureOffset(texture0, fragTexCoord, ivec2(-1, -1)).rgb);
-            float ne = Luma(textureOffset(texture0, fragTexCoord, ivec2(1, -1)).rgb);
-            float sw = Luma(textureOffset(texture0, fragTexCoord, ivec2(-1, 1)).rgb);
-            float se = Luma(textureOffset(texture0, fragTexCoord, ivec2(1, 1)).rgb);
+            float nw = Luma(texelFetchOffset(texture0, c, 0, ivec2(-1, -1)).rgb);
+            float ne = Luma(texelFetchOffset(texture0, c, 0, ivec2(1, -1)).rgb);
+            float sw = Luma(texelFetchOffset(texture0, c, 0, ivec2(-1, 1)).rgb);
+            float se = Luma(texelFetchOffset(texture0, c, 0, ivec2(1, 1)).rgb);
             float lo = min(lm, min(min(nw, ne), min(sw, se)));
             float hi = max(lm, max(max(nw, ne), max(sw, se)));
             if (hi - lo < max(EdgeMin, hi * EdgeThreshold))
