@@ -21,6 +21,11 @@ public sealed class BenchFigures
     public bool antiAliasing;
     public int exceptions;
     public int errors;
+    public readonly GcWatch gc = new();
+    /// <summary>Resident memory once the first level of the measured frames has given way to the next one; 0 until then.</summary>
+    public long rssAfterFirstLevel;
+    public long rssMax;
+    public long rssLast;
 
     public BenchFigures(int wanted)
     {
@@ -32,6 +37,21 @@ public sealed class BenchFigures
     public int PlayFrames => frames - loadingFrames;
 
     public double BytesPerFrame => PlayFrames == 0 ? 0.0 : totalBytes / (double)PlayFrames;
+
+    /// <summary>Takes a resident-memory sample; <paramref name="loading"/>: the frame built a level.</summary>
+    public void SampleMemory(long rss, bool loading)
+    {
+        rssLast = rss;
+        if (rssAfterFirstLevel == 0)
+        {
+            if (loading) rssAfterFirstLevel = rss;
+            return;
+        }
+        if (rss > rssMax) rssMax = rss;
+    }
+
+    /// <summary>How much higher resident memory went after the first level than it was then, in percent.</summary>
+    public double RssGrowthPercent => rssAfterFirstLevel == 0 ? 0.0 : (rssMax - rssAfterFirstLevel) * 100.0 / rssAfterFirstLevel;
 
     /// <summary>One measured frame; a loading frame's time counts, its bytes go to the loading figures only.</summary>
     public void Add(double seconds, long bytes, bool loading = false)

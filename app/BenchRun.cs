@@ -25,6 +25,12 @@ public static class BenchRun
     /// <summary>Enough retries that the autoplayer never ends the run on a lost level.</summary>
     public const int Retries = 1_000_000;
 
+    /// <summary>Resident memory is read every this many frames (and at every level build).</summary>
+    public const int MemorySampleFrames = 60;
+
+    public const double LongestPauseTargetMs = 2.0;
+    public const double RssGrowthTargetPercent = 10.0;
+
     public const double HeadlessMedianTargetMs = 1.0;
     public const double WindowP95TargetMs = 1000.0 / 60.0;
     public const double WindowFpsTarget = 60.0;
@@ -111,8 +117,15 @@ public static class BenchRun
             long end = Stopwatch.GetTimestamp();
             long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
             // Building a level is a load, not play: its bytes are counted on a line of their own.
-            if (steady) figures.Add(Stopwatch.GetElapsedTime(start, end).TotalSeconds, allocated, host.lastFrameWasLoading);
-            probe?.EndFrame(keep: !host.lastFrameWasLoading);
+            bool loading = host.lastFrameWasLoading;
+            if (steady)
+            {
+                figures.Add(Stopwatch.GetElapsedTime(start, end).TotalSeconds, allocated, loading);
+                if (frame == WarmUpFrames) figures.gc.Start();
+                figures.gc.Poll(loading);
+                if (loading || frame % MemorySampleFrames == 0) figures.SampleMemory(Environment.WorkingSet, loading);
+            }
+            probe?.EndFrame(keep: !loading);
             if (steady && breakdown is not null)
                 breakdown.Add(Stopwatch.GetElapsedTime(start, end).TotalMilliseconds, Stopwatch.GetElapsedTime(start, stepEnd).TotalMilliseconds,
                     GC.CollectionCount(0) != collections);
@@ -159,6 +172,13 @@ public static class BenchRun
             output.WriteLine($"bench {part}.startup none (the in-game panel never came up)");
         }
         if (window) output.WriteLine($"bench {part}.antiAliasing {(f.antiAliasing ? "on" : "off")} (--no-aa switches it off)");
+        var gc = f.gc;
+        for (int g = 0; g < GcWatch.Generations; g++)
+            output.WriteLine($"bench {part}.gen{g} {gc.Collections(g)} collections ({gc.CollectionsDuringLoads(g)} of them in frames that built a level{(g == 2 ? "; target 0" : "")})");
+        output.WriteLine($"bench {part}.longestPause {gc.longestPause.TotalMilliseconds:0.000} ms (gen{Math.Max(0, gc.longestPauseGeneration)}; {gc.totalPause.TotalMilliseconds:0.0} ms paused in all; target <= {LongestPauseTargetMs:0.0} ms)");
+        output.WriteLine(f.rssAfterFirstLevel == 0
+            ? $"bench {part}.rssGrowth none (no second level began in the measured frames)"
+            : $"bench {part}.rssGrowth {f.RssGrowthPercent:0.0} % (resident {f.rssAfterFirstLevel / 1048576.0:0.0} MB at the second level, at most {f.rssMax / 1048576.0:0.0} MB after, {f.rssLast / 1048576.0:0.0} MB at the end; target <= {RssGrowthTargetPercent:0} %)");
         output.WriteLine($"bench {part}.exceptions {f.exceptions} (errors logged: {f.errors})");
         if (f.frames < f.wanted)
             output.WriteLine($"bench {part}.frames {f.frames} (the game quit before the {f.wanted} frames were measured)");

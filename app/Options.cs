@@ -17,9 +17,14 @@ public sealed class Options
     public string? screenshot;
     public int width = 540;
     public int height = 960;
+    /// <summary>Whether --size was given (a replay keeps the size it was recorded at unless told otherwise).</summary>
+    public bool sizeGiven;
     public string? saveDir;
     public bool editor;
     public bool help;
+    public bool version;
+    /// <summary>Where to write the game's icon as a PNG (packaging), then end; null for a normal run.</summary>
+    public string? writeIcon;
     public string? demo;
     public bool autoplay;
     public int retries;
@@ -28,16 +33,52 @@ public sealed class Options
     public bool allocReport;
     /// <summary>With --bench: times the window's passes frame by frame and prints them for the slowest frames.</summary>
     public bool breakdown;
-    /// <summary>Multisampled anti-aliasing in the window; --no-aa switches it off (slow machines, measurements).</summary>
+    /// <summary>--record: the file the run's replay streams into.</summary>
+    public string? record;
+    /// <summary>--replay: the replay file to play back.</summary>
+    public string? replay;
+    /// <summary>Anti-aliasing in the window (a smoothing pass); --no-aa switches it off (slow machines, measurements).</summary>
     public bool antiAliasing = true;
 
     public static string Usage =>
-        "usage: forgeline [--headless] [--frames N] [--seed N] [--screenshot FILE] [--size WxH] [--save-dir DIR] [--no-aa] [--editor] [--demo NAME] [--autoplay] [--retries N] [--bench [--alloc-report] [--breakdown]] [--help]";
+        "usage: forgeline [--headless] [--frames N] [--seed N] [--screenshot FILE] [--size WxH] [--save-dir DIR] [--no-aa] [--editor] [--demo NAME] [--autoplay] [--retries N] [--record FILE] [--replay FILE] [--bench [--alloc-report] [--breakdown]] [--write-icon FILE] [--version] [--help]";
+
+    /// <summary>What --help prints: every option with its meaning.</summary>
+    public static string Help => string.Join('\n',
+        "Forgeline: merge weapons on your machine and send your army against the enemy outposts.",
+        "",
+        Usage,
+        "",
+        "  --headless          no window: run the game loop alone (" + DefaultHeadlessFrames + " frames unless --frames says otherwise)",
+        "  --frames N          stop after N frames",
+        "  --seed N            seed of the shared random generator (default 1)",
+        "  --screenshot FILE   write the last frame as a PNG when the run ends (window only)",
+        "  --size WxH          window size in pixels, each side " + MinSize + " to " + MaxSize + " (default 540x960, portrait)",
+        "  --save-dir DIR      keep the save file in DIR (default: $XDG_DATA_HOME/forgeline, else ~/.local/share/forgeline)",
+        "  --no-aa             switch off anti-aliasing in the window and its screenshots (on by default)",
+        "  --editor            behave as inside the editor (developer switches)",
+        "  --demo NAME         start a test scene instead of the game; NAME is one of: " + string.Join(", ", DemoScenes.names),
+        "  --autoplay          a scripted player plays through the real input path",
+        "  --retries N         with --autoplay: press retry N times, then end the run",
+        "  --record FILE       write a replay of the run into FILE as it plays (seed, options, size, every frame's",
+        "                      time and input)",
+        "  --replay FILE       play a replay back, in the window or with --headless; exit 1 when it ends in another",
+        "                      stateHash than the recorded run, 2 when the file cannot be played",
+        "  --bench             play a seeded level headless, then in the window, and print frame times, bytes per",
+        "                      frame and the start-up time (--headless skips the window, --frames N sets the frames)",
+        "  --alloc-report      with --bench: also list the calls that allocated",
+        "  --breakdown         with --bench: also time the window's passes in its slowest frames",
+        "  --write-icon FILE   write the game's icon as a PNG (for desktop entries) and end",
+        "  --version           print the version and the commit it was built from, and end",
+        "  --help, -h          print this help, and end",
+        "",
+        "A bad option ends the program with a one-line message and exit code 2.");
 
     public static Options Parse(IReadOnlyList<string> args, out string? error)
     {
         var o = new Options();
         error = null;
+        bool seedGiven = false;
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -58,6 +99,14 @@ public sealed class Options
                 case "-h":
                     o.help = true;
                     break;
+                case "--version":
+                    o.version = true;
+                    break;
+                case "--write-icon":
+                    var icon = Value();
+                    if (string.IsNullOrWhiteSpace(icon)) return Fail(out error, "--write-icon needs a file name");
+                    o.writeIcon = icon;
+                    break;
                 case "--frames":
                     if (!TryPositive(Value(), out int frames)) return Fail(out error, "--frames needs a whole number of at least 1");
                     o.frames = frames;
@@ -66,6 +115,7 @@ public sealed class Options
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
                         return Fail(out error, "--seed needs a whole number");
                     o.seed = seed;
+                    seedGiven = true;
                     break;
                 case "--screenshot":
                     var file = Value();
@@ -77,6 +127,17 @@ public sealed class Options
                         return Fail(out error, $"--size needs WxH with each side from {MinSize} to {MaxSize}, e.g. 540x960");
                     o.width = w;
                     o.height = h;
+                    o.sizeGiven = true;
+                    break;
+                case "--record":
+                    var recordFile = Value();
+                    if (string.IsNullOrWhiteSpace(recordFile)) return Fail(out error, "--record needs a file name");
+                    o.record = recordFile;
+                    break;
+                case "--replay":
+                    var replayFile = Value();
+                    if (string.IsNullOrWhiteSpace(replayFile)) return Fail(out error, "--replay needs a file name");
+                    o.replay = replayFile;
                     break;
                 case "--bench":
                     o.bench = true;
@@ -117,6 +178,9 @@ public sealed class Options
         if (o.breakdown && !o.bench) return Fail(out error, "--breakdown goes with --bench");
         if (o.retries > 0 && !o.autoplay) return Fail(out error, "--retries goes with --autoplay");
         if (o.headless && !o.antiAliasing) return Fail(out error, "--no-aa needs the window; leave out --headless");
+        if (o.replay is not null && (o.record is not null || o.autoplay || o.bench || o.demo is not null || o.editor || seedGiven))
+            return Fail(out error, "--replay takes the seed and the options that change play from the file; give it only with --headless, --frames, --size, --screenshot or --save-dir");
+        if (o.record is not null && o.bench) return Fail(out error, "--record does not go with --bench");
         if (o.headless && o.screenshot is not null)
             return Fail(out error, "--screenshot needs the window; leave out --headless");
         return o;

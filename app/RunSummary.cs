@@ -23,6 +23,7 @@ public static class RunSummary
             if (soldier != null) alive++;
         return new Dictionary<string, object?>
         {
+            ["version"] = AppVersion.Text,
             ["frames"] = host.frame,
             ["gameTime"] = System.Math.Round(host.gameTime, 4),
             ["targetsFallen"] = stats.targetsFallen,
@@ -35,8 +36,11 @@ public static class RunSummary
             ["busSubscriptions"] = bus != null ? bus!.SubscriptionCount : 0,
             ["errors"] = host.log.errorCount,
             ["exceptions"] = host.exceptionCount,
+            ["stateHash"] = StateHash.Compute(),
             ["msPerFrameMedian"] = System.Math.Round(meter.MedianMilliseconds, 4),
             ["allocBytesPerFrame"] = meter.MedianAllocatedBytes,
+            // After a full collection: what the run still holds, so a leak across retries shows.
+            ["managedBytes"] = System.GC.GetTotalMemory(forceFullCollection: true),
         };
     }
 

@@ -24,8 +24,9 @@ public class Follow : Behaviour
     private bool filled;
 
     /// <summary>
-    /// Ring slots in use, kept within 1 and the ring's 1000 slots. A change empties the trail: the recorded
-    /// points are laid out for the old ring size and would be read in the wrong order.
+    /// Ring slots in use, kept within 1 and the ring's 1000 slots. A change keeps the recorded trail: its
+    /// points are laid out oldest first from slot 0 so the new size reads them in order, and a smaller ring
+    /// keeps the newest that fit. Distances still count from the first point since the last reset.
     /// </summary>
     public int Capacity
     {
@@ -34,9 +35,28 @@ public class Follow : Behaviour
         {
             int clamped = Math.Clamp(value, 1, ringPoints.Length);
             if (clamped == capacity) return;
+            if (index >= 0) Relayout(clamped);
             capacity = clamped;
-            Reset();
         }
+    }
+
+    // In place, so a change of size allocates nothing either.
+    private void Relayout(int newCapacity)
+    {
+        var ring = ringPoints.AsSpan(0, capacity);
+        int count = filled ? capacity : index + 1;
+        if (filled)
+        {
+            // Rotate the oldest point (the slot after the newest) to slot 0.
+            int oldest = (index + 1) % capacity;
+            ring[..oldest].Reverse();
+            ring[oldest..].Reverse();
+            ring.Reverse();
+        }
+        int keep = Math.Min(count, newCapacity);
+        if (keep < count) ring.Slice(count - keep, keep).CopyTo(ring);
+        index = keep - 1;
+        filled = keep == newCapacity;
     }
 
     /// <summary>The path length from the oldest point ever added since the last reset to the newest one.</summary>
@@ -65,7 +85,9 @@ public class Follow : Behaviour
         int oldest = filled ? (index + 1) % capacity : 0;
         int current = index;
         int later = index;
-        while (later != oldest && ringPoints[current].DistanceFromStart > target)
+        // The walk ends at the oldest point: beyond it lie only stale slots, and a trail kept across a change
+        // of capacity may start above distance 0, so that no older slot would stop the walk.
+        while (current != oldest && ringPoints[current].DistanceFromStart > target)
         {
             later = current;
             current = current == 0 ? capacity - 1 : current - 1;

@@ -43,17 +43,8 @@ public static class MachineProduction
     public static readonly Vector3 HousePosition = new(BeltStartX - 0.6f, Machine.DeckTop, BeltZ);
     public const float SlotSize = 1.1f;
 
-    /// <summary>
-    /// Soldiers the house makes while its level is built. An autoplayed level has at most about ten in play
-    /// at once; these cover that with room to spare, so steady play only reuses them.
-    /// </summary>
-    public const int PrewarmedSoldiers = 16;
-
     /// <summary>Copies each factory makes of its first pattern while the level is built: a full stack.</summary>
     public const int PrewarmedCopies = 5;
-
-    /// <summary>Returned soldiers kept beyond this many are destroyed: the pool cannot grow without bound.</summary>
-    public const int MaxPooledSoldiers = 48;
 
     public static Conveyor BuildConveyor(Transform root)
     {
@@ -159,8 +150,6 @@ public static class MachineProduction
         slot.gameObject.AddComponent<ProductSlot>();
         var factory = house.gameObject.AddComponent<SoldierFactory>();
         factory.houseID = kinds.house;
-        factory.prewarmedSoldiers = PrewarmedSoldiers;
-        factory.maxPooledSoldiers = MaxPooledSoldiers;
         return factory;
     }
 

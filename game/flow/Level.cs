@@ -61,9 +61,6 @@ public class Level : Behaviour
     private Target? target;
     private readonly System.Collections.Generic.List<Target> candidates = new(2);
 
-    // The candidates of each fall, built with the level and switched off until they are placed; index is the
-    // fall (0 and 1), then left and right. Null once placed, or where the level has no such outpost.
-    private readonly Target?[] prebuilt = new Target?[2 * TargetsPerLevel];
     private bool choosing;
 
     // The choice overlay shows a moment after the choice starts; timed in Update rather than by a routine.
@@ -80,8 +77,9 @@ public class Level : Behaviour
     private MergeArea? mergeArea;
     private ProductSlot[] slots = System.Array.Empty<ProductSlot>();
 
-    // A claimed prize that found the merge area full waits on the machine until a slot frees.
-    private Product? waitingPrize;
+    // Claimed prizes that found the merge area full wait on the machine, oldest first, until slots free;
+    // room for every prize of a level (the editor's endless road grows it).
+    private readonly System.Collections.Generic.List<Product> waitingPrizes = new(TargetsPerLevel);
     private bool storingPrize;
 
     private System.Action? onCurrentTargetKilled;
@@ -101,8 +99,11 @@ public class Level : Behaviour
 
     public DriveSpline? DriveSpline => driveSpline != null ? driveSpline : null;
 
-    /// <summary>A claimed prize waiting for a free merge slot; null when none waits.</summary>
-    public Product? WaitingPrize => waitingPrize != null ? waitingPrize : null;
+    /// <summary>The claimed prize next in line for a free merge slot; null when none waits.</summary>
+    public Product? WaitingPrize => waitingPrizes.Count > 0 ? waitingPrizes[0] : null;
+
+    /// <summary>Claimed prizes waiting for free merge slots, in the order they will land.</summary>
+    public System.Collections.Generic.IReadOnlyList<Product> WaitingPrizes => waitingPrizes;
 
     /// <summary>The product being dragged; null when no drag runs.</summary>
     public Product? CurrentProduct => currentProduct != null ? currentProduct : null;
@@ -160,8 +161,6 @@ public class Level : Behaviour
         SetCurrent(first);
         first.SetAsActiveTarget(true);
         first.onTargetKilled.AddListener(onCurrentTargetKilled!);
-        Prebuild(0, target1Left, target1Right);
-        Prebuild(1, target2Left, target2Right);
         PrewarmEffects();
     }
 
@@ -176,36 +175,6 @@ public class Level : Behaviour
         if (fx.deathFx != null) pool.Prewarm(fx.deathFx!, fx.pooledEffects, transform);
     }
 
-    /// <summary>Builds a fall's two candidates with their defenders now, while the level is built, switched off.</summary>
-    private void Prebuild(int fall, Target left, Target right)
-    {
-        prebuilt[2 * fall] = BuildCandidate(left);
-        prebuilt[2 * fall + 1] = BuildCandidate(right);
-    }
-
-    private Target? BuildCandidate(Target template)
-    {
-        if (template == null) return null;
-        var outpost = Instantiate(template, transform.position, Quaternion.Identity, transform);
-        var slots = outpost.GetComponentsInChildren<TargetEnemySlot>();
-        for (int i = 0; i < slots.Length; i++) slots[i].Build();
-        // Its colliders join the physics world now, so they have their shapes when the outpost comes back on.
-        Physics.SyncTransforms();
-        outpost.gameObject.SetActive(false);
-        return outpost;
-    }
-
-    /// <summary>The outpost built for this place, placed and switched on; a new copy when none was built (more falls than the level has).</summary>
-    private Target PlaceCandidate(int index, Target template, Vector3 position)
-    {
-        var outpost = index < prebuilt.Length ? prebuilt[index] : null;
-        if (outpost == null) return Instantiate(template, position, Quaternion.Identity, transform);
-        prebuilt[index] = null;
-        outpost!.transform.position = position;
-        outpost.gameObject.SetActive(true);
-        return outpost;
-    }
-
     protected override void Update()
     {
         if (overlayPending && Timers.IsDue(overlayAt))
@@ -215,7 +184,7 @@ public class Level : Behaviour
             if (choosing) UiManager.Instance.ShowOverlay<ChooseTargetOverlay>(OverlaysInFront);
         }
         // Not while a drag runs: the dragged product may need its own slot or the nearest free one back.
-        if (waitingPrize != null && !storingPrize && currentProduct == null) TryStoreWaitingPrize();
+        if (waitingPrizes.Count > 0 && !storingPrize && currentProduct == null) TryStoreWaitingPrize();
     }
 
     protected override void OnDestroy()
@@ -245,9 +214,9 @@ public class Level : Behaviour
 
         var left = targetlevel == 0 ? target1Left : target2Left;
         var right = targetlevel == 0 ? target1Right : target2Right;
-        int fall = targetlevel;
         targetlevel++;
 
+        // The candidates are made now, at the fall, not earlier: until the choice nothing of them stands in view.
         var origin = machine!.position;
         var end = Vector3.Zero;
         if (driveSpline != null)
@@ -256,8 +225,8 @@ public class Level : Behaviour
             driveSpline.transform.position = origin;
         }
         candidates.Clear();
-        if (left != null) candidates.Add(PlaceCandidate(2 * fall, left, origin + new Vector3(-end.X, end.Y, end.Z + TargetDistance)));
-        if (right != null) candidates.Add(PlaceCandidate(2 * fall + 1, right, origin + new Vector3(end.X, end.Y, end.Z + TargetDistance)));
+        if (left != null) candidates.Add(Instantiate(left, origin + new Vector3(-end.X, end.Y, end.Z + TargetDistance), Quaternion.Identity, transform));
+        if (right != null) candidates.Add(Instantiate(right, origin + new Vector3(end.X, end.Y, end.Z + TargetDistance), Quaternion.Identity, transform));
 
         AwardPrize(fallen);
     }
@@ -290,9 +259,10 @@ public class Level : Behaviour
         UiManager.Instance.HideOverlay<LootOverlay>();
         EventBus.Instance.Unsubscribe(onLootClaimed!);
         var prize = target!.Prize;
-        var slot = levelBasics != null ? levelBasics!.GetFreeSlot() : mergeArea != null ? mergeArea!.GetRandomFreeSlot() : null;
+        // Behind any prize that waits or flies already: prizes land in the order they were claimed.
+        var slot = waitingPrizes.Count == 0 && !storingPrize ? FreeSlot() : null;
         if (slot != null) StorePrize(prize, slot!);
-        else WaitForSlot(prize);
+        else WaitForSlot(prize, first: false);
 
         // The road goes on whether the prize found a slot or waits for one.
         var sequence = Tween.Sequence();
@@ -311,7 +281,8 @@ public class Level : Behaviour
         sequence.InsertCallback(PrizeStoreSeconds, onPrizeArrived!);
     }
 
-    // One prize flies at a time (storingPrize): its arrival reads these rather than a closure's copies.
+    // One prize flies at a time (storingPrize), the first waiting one if any: its arrival reads these
+    // rather than a closure's copies.
     private Product? storedPrize;
     private ProductSlot? storedSlot;
     private System.Action? onPrizeArrived;
@@ -327,27 +298,34 @@ public class Level : Behaviour
         storedSlot = null;
         storingPrize = false;
         if (this == null || prize == null) return;
+        bool waited = waitingPrizes.Count > 0 && ReferenceEquals(waitingPrizes[0], prize);
         if (slot != null && slot.TrySetProduct(prize))
         {
-            if (waitingPrize == prize) waitingPrize = null;
+            if (waited) waitingPrizes.RemoveAt(0);
             return;
         }
-        // The slot was taken while the prize flew (a drop landed there first): wait for another one.
-        WaitForSlot(prize);
+        // The slot was taken while the prize flew (a drop landed there first): it is still first in line.
+        if (!waited) WaitForSlot(prize, first: true);
     }
 
     /// <summary>The merge area is full: the prize rides along on the machine until a slot frees.</summary>
-    private void WaitForSlot(Product prize)
+    private void WaitForSlot(Product prize, bool first)
     {
-        waitingPrize = prize;
+        if (first) waitingPrizes.Insert(0, prize);
+        else waitingPrizes.Add(prize);
         if (machine != null) prize.transform.SetParent(machine, true);
     }
 
     private void TryStoreWaitingPrize()
     {
-        var slot = levelBasics != null ? levelBasics!.GetFreeSlot() : mergeArea != null ? mergeArea!.GetRandomFreeSlot() : null;
-        if (slot != null) StorePrize(waitingPrize!, slot!);
+        // A waiting prize destroyed with something else (nothing does today) gives its turn to the next.
+        while (waitingPrizes.Count > 0 && waitingPrizes[0] == null) waitingPrizes.RemoveAt(0);
+        if (waitingPrizes.Count == 0) return;
+        var slot = FreeSlot();
+        if (slot != null) StorePrize(waitingPrizes[0], slot!);
     }
+
+    private ProductSlot? FreeSlot() => levelBasics != null ? levelBasics!.GetFreeSlot() : mergeArea != null ? mergeArea!.GetRandomFreeSlot() : null;
 
     private void AwardCompleted()
     {

@@ -65,7 +65,6 @@ public abstract class Factory : Behaviour
     private struct HandOver
     {
         public Soldier soldier;
-        public int life;
         public double takeAt;
         public double equipAt;
         public bool taken;
@@ -232,7 +231,7 @@ public abstract class Factory : Behaviour
         if (products.Count == 0 || !other.CompareLayer(Layers.Soldier)) return;
         if (!other.TryGetComponentOnBody<Soldier>(out var soldier)) return;
         if (animator != null) animator!.SetTrigger(TriggerEquip);
-        handOvers.Add(new HandOver { soldier = soldier, life = soldier.Life, takeAt = Time.timeAsDouble + SupplyTakeDelay });
+        handOvers.Add(new HandOver { soldier = soldier, takeAt = Time.timeAsDouble + SupplyTakeDelay });
     }
 
     /// <summary>Takes each waiting hand-over's copy off the stack when due, and puts it on its soldier a moment later.</summary>
@@ -250,9 +249,9 @@ public abstract class Factory : Behaviour
             }
             else if (h.taken && Timers.IsDue(h.equipAt))
             {
-                // The soldier may have died and been reused meanwhile: only the life that came in gets the copy.
+                // The soldier may have died meanwhile: a dead one is gone (or going at the end of this frame).
                 var soldier = h.soldier;
-                if (soldier != null && soldier.Alive && soldier.Life == h.life && h.data.Id != null) soldier.AddProduct(h.data.Id!, h.data.Level);
+                if (soldier != null && soldier.Alive && h.data.Id != null) soldier.AddProduct(h.data.Id!, h.data.Level);
                 continue;
             }
             handOvers[kept++] = h;

@@ -1,12 +1,11 @@
 /// <summary>
-/// The type under which a soldier holds the behaviour that drives it now. Each phase is one component that
-/// stays on the soldier: a behaviour that has been replaced is retired and switched off at once, and is
-/// re-armed when its phase comes again (in the soldier's next life, once it is reused). Retired behaviours
-/// ignore contacts and leave the belts and lines they stood on.
+/// The type under which a soldier holds the behaviour that drives it now. Each phase is a component of its
+/// own: when the next phase begins the old one is retired at once (it ignores contacts and leaves the belts,
+/// lines and events it joined) and destroyed, so it is gone at the end of the frame.
 /// </summary>
 public abstract class ASoldierBehaviour : Behaviour
 {
-    /// <summary>True from the moment another behaviour replaced this one, until its phase starts again.</summary>
+    /// <summary>True from the moment another behaviour replaced this one (or its soldier went) until it is gone.</summary>
     public bool Retired { get; private set; }
 
     internal void Retire()
@@ -15,12 +14,6 @@ public abstract class ASoldierBehaviour : Behaviour
         Retired = true;
         OnRetired();
     }
-
-    /// <summary>A phase added ahead of use: retired without leaving anything, since it never joined anything.</summary>
-    internal void MarkUnused() => Retired = true;
-
-    /// <summary>Makes a retired behaviour ready to start its phase again.</summary>
-    internal void Rearm() => Retired = false;
 
     // A soldier destroyed mid-phase (killed, level rebuilt) must not stay on a belt or a line either.
     protected override void OnDestroy() => Retire();

@@ -32,10 +32,6 @@ public class Conscript : Behaviour
     protected float hp;
     protected float attack;
 
-    // The mover's speeds as the copy was made: the ground phase scales them, a reused fighter starts from these.
-    private float freshWalkSpeed;
-    private float freshAcceleration;
-
     public Animator Animator => animator;
     public CharacterMover Character => character;
     public NavAgent Agent => character.agent;
@@ -45,7 +41,7 @@ public class Conscript : Behaviour
     public float Attack => attack;
 
     /// <summary>Read-only views for tools and tests; there is deliberately no setter besides the operations.</summary>
-    internal float CurrentHp => hp;
+    public float CurrentHp => hp;
     internal float MaxHp => maxHp;
     internal bool HealthBarActive => healthBarActive;
     internal IReadOnlyList<Product> Equipment => products;
@@ -70,45 +66,11 @@ public class Conscript : Behaviour
             }
             for (int r = 0; r < renderers.Count; r++) outline!.AddRenderer(renderers[r], 0);
         }
-        freshWalkSpeed = character.maxWalkSpeed;
-        freshAcceleration = character.maxAcceleration;
         maxHp = StartHp;
         hp = StartHp;
         attack = StartAttack;
         Alive = true;
     }
-
-    /// <summary>
-    /// Back to the state of a freshly made copy (for a fighter that is reused): full start hit points and
-    /// attack, no equipment worn, the animator at its defaults, the mover off at its made speeds, the body
-    /// at rest and the health bar hidden and full. Call it while the object is switched off.
-    /// </summary>
-    protected void ResetFighter()
-    {
-        maxHp = StartHp;
-        hp = StartHp;
-        attack = StartAttack;
-        Alive = true;
-        healthBarActive = false;
-        for (int i = 0; i < products.Count; i++)
-        {
-            var product = products[i];
-            if (product == null) continue;
-            product.Init(1, false);
-            product.gameObject.SetActive(false);
-        }
-        animator.ResetToDefaults();
-        character.enabled = false;
-        character.maxWalkSpeed = freshWalkSpeed;
-        character.maxAcceleration = freshAcceleration;
-        body.velocity = Vector3.Zero;
-        body.angularVelocity = Vector3.Zero;
-        healthBar.SetHealth(1f);
-        healthBar.gameObject.SetActive(false);
-    }
-
-    /// <summary>Dead from now on; for subclasses that take a fighter out of play their own way.</summary>
-    protected void MarkDead() => Alive = false;
 
     /// <summary>Puts on the equipment of kind <paramref name="id"/> at <paramref name="level"/>, without animation.</summary>
     public bool SetProduct(ProductId id, int level)
@@ -195,11 +157,8 @@ public class Conscript : Behaviour
         var fx = Effects();
         if (fx != null && fx.deathFx != null)
             ObjectPool.Of(EngineHost.Current!).Spawn(fx.deathFx!, transform.position, transform.rotation, EffectsParent());
-        OnKilled();
+        Destroy(gameObject);
     }
-
-    /// <summary>The fighter has just died (its death effect is out): by default its object is destroyed.</summary>
-    protected virtual void OnKilled() => Destroy(gameObject);
 
     protected void UpdateHealthBar(float current, float max)
     {

@@ -43,7 +43,7 @@ public class Enemy : Conscript
 
         if (currentState == State.Idle || currentSoldier == null || !currentSoldier!.Alive)
         {
-            // A dead soldier goes back to its factory and comes back to life on the belt: never strike it there.
+            // A soldier that died this frame still reads as not alive until it is gone at the end of the frame.
             currentSoldier = null;
             if (TryFindNewSoldier(out var found))
             {

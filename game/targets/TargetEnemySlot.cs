@@ -37,13 +37,9 @@ public class TargetEnemySlot : Behaviour
         markers.Clear();
     }
 
-    /// <summary>
-    /// Makes and equips the defender now, once; its first frame does it otherwise. A level builds the outposts
-    /// it will place later this way, so placing them makes nothing new.
-    /// </summary>
-    public void Build()
+    /// <summary>Makes and equips the defender.</summary>
+    private void Build()
     {
-        if (enemy != null) return;
         var main = Main.Instance;
         if (main == null || main.Variables.conscript.enemyFab == null)
         {

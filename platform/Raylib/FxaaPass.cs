@@ -41,7 +41,7 @@ internal sealed class FxaaPass : IDisposable
     }
 
     /// <summary>Writes <paramref name="picture"/> smoothed as a PNG (through a texture of its size).</summary>
-    public void SavePng(Texture2D picture, string path)
+    public void SavePng(Texture2D picture, string path, TextureFormat format)
     {
         var smoothed = LoadRenderTexture(picture.Width, picture.Height);
         if (!IsRenderTextureValid(smoothed)) throw new InvalidOperationException($"Could not create a {picture.Width} × {picture.Height} render texture.");
@@ -51,7 +51,7 @@ internal sealed class FxaaPass : IDisposable
             Draw(picture, picture.Width, picture.Height);
             EndTextureMode();
             // Drawn upright into a bottom-up texture, it reads back the way the export expects.
-            FrameExport.SavePng(smoothed.Texture, path);
+            FrameExport.SavePng(smoothed.Texture, path, format);
         }
         finally
         {

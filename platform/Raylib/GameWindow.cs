@@ -60,6 +60,7 @@ public sealed class GameWindow : IDisposable
         InitWindow(Math.Max(1, this.options.width), Math.Max(1, this.options.height), this.options.title);
         if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         windowOpen = true;
+        if (this.options.icon is not null) this.options.icon.Apply();
         // Escape belongs to the game (menus, tools); the window closes through its close button.
         SetExitKey(KeyboardKey.Null);
         ApplyFps(-1);
@@ -100,12 +101,12 @@ public sealed class GameWindow : IDisposable
 
         public CaptureBackend(GameWindow window) => this.window = window;
 
-        public void Capture(IReadOnlyList<Camera> cameras, int width, int height, string path)
+        public void Capture(IReadOnlyList<Camera> cameras, int width, int height, TextureFormat format, string path)
         {
             var host = EngineHost.Current ?? throw new InvalidOperationException("No engine host is running.");
             using var target = new RenderTarget(window, width, height);
             target.Render(host, cameras);
-            target.SavePng(path);
+            target.SavePng(path, format);
         }
     }
 
@@ -164,6 +165,16 @@ public sealed class GameWindow : IDisposable
             if (IsKeyPressed(rk)) input.PressKey(key);
             if (IsKeyReleased(rk)) input.ReleaseKey(key);
         }
+        if (IsKeyPressed(KeyboardKey.F3)) showFrameStats = !showFrameStats;
+    }
+
+    /// <summary>
+    /// For a host whose input comes from elsewhere (a replay): its tools may capture through this window and
+    /// F3 still toggles the read-out, but the window's size, focus, mouse and keys do not reach the host.
+    /// </summary>
+    public void PollWindowOnly(EngineHost host)
+    {
+        RenderCapture.Of(host).backend = capture;
         if (IsKeyPressed(KeyboardKey.F3)) showFrameStats = !showFrameStats;
     }
 
@@ -244,14 +255,14 @@ public sealed class GameWindow : IDisposable
     public void SaveScreenshot(string path)
     {
         if (!hasFrame) throw new InvalidOperationException("No frame has been rendered yet.");
-        SavePicture(frame.Texture, path);
+        SavePicture(frame.Texture, path, TextureFormat.RGB24);
     }
 
     /// <summary>Writes a rendered picture as a PNG the way the window shows it (smoothed when anti-aliasing is on).</summary>
-    internal void SavePicture(Texture2D picture, string path)
+    internal void SavePicture(Texture2D picture, string path, TextureFormat format)
     {
-        if (antiAliasing) fxaa.SavePng(picture, path);
-        else FrameExport.SavePng(picture, path);
+        if (antiAliasing) fxaa.SavePng(picture, path, format);
+        else FrameExport.SavePng(picture, path, format);
     }
 
     /// <summary>Renders a host's scene (and, when asked, its UI) from a camera into a target of any size.</summary>

@@ -12,8 +12,8 @@ internal sealed class RenderBatch
     /// <summary>For passes that draw in one flat colour (outlines).</summary>
     public Engine.Color color;
     public float width;
-    // Room for a crowd of one mesh (a level's fighters, the belt's rollers): growing it is garbage in play.
-    private const int InitialRoom = 64;
+    // Room for a crowd of one mesh (a level's fighters: four limbs each of one cloth, the belt's rollers): growing it is garbage in play.
+    private const int InitialRoom = 256;
 
     public Matrix4x4[] transforms = new Matrix4x4[InitialRoom];
     public int count;

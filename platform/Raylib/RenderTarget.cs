@@ -58,10 +58,10 @@ public sealed class RenderTarget : IDisposable
     private readonly Camera[] single = new Camera[1];
 
     /// <summary>Writes the picture as the window would show it (smoothed when its anti-aliasing is on).</summary>
-    public void SavePng(string path)
+    public void SavePng(string path, TextureFormat format = TextureFormat.RGB24)
     {
         if (!rendered) throw new InvalidOperationException("Nothing has been rendered into the target yet.");
-        window.SavePicture(texture.Texture, path);
+        window.SavePicture(texture.Texture, path, format);
     }
 
     public void Dispose()

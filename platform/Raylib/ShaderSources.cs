@@ -210,7 +210,8 @@ internal static class ShaderSources
             ivec2 size = textureSize(texture0, 0);
             ivec2 at = ivec2(fragTexCoord * vec2(size));
             ivec2 c = clamp(at, ivec2(1), size - 2);
-            vec3 m = texelFetch(texture0, at, 0).rgb;
+            vec4 centre = texelFetch(texture0, at, 0);
+            vec3 m = centre.rgb;
             float lm = Luma(m);
             float nw = Luma(texelFetchOffset(texture0, c, 0, ivec2(-1, -1)).rgb);
             float ne = Luma(texelFetchOffset(texture0, c, 0, ivec2(1, -1)).rgb);
@@ -220,7 +221,7 @@ internal static class ShaderSources
             float hi = max(lm, max(max(nw, ne), max(sw, se)));
             if (hi - lo < max(EdgeMin, hi * EdgeThreshold))
             {
-                finalColor = vec4(m, 1.0);
+                finalColor = centre;
                 return;
             }
             vec2 dir = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
@@ -233,7 +234,7 @@ internal static class ShaderSources
                                      + texture(texture0, fragTexCoord + dir * 0.5).rgb);
             float lb = Luma(b);
             // The wider blur crossed into another edge when it leaves the neighbourhood's range.
-            finalColor = vec4(lb < lo || lb > hi ? a : b, 1.0);
+            finalColor = vec4(lb < lo || lb > hi ? a : b, centre.a);
         }
         """;
 

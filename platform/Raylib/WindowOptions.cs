@@ -6,6 +6,8 @@ public sealed class WindowOptions
     public int width = 540;
     public int height = 960;
     public string title = "Forgeline";
+    /// <summary>The title bar's and task bar's picture; none leaves the system's default.</summary>
+    public WindowIcon? icon;
     public bool resizable = true;
     /// <summary>Frames per second to aim for; 0 or less runs unthrottled.</summary>
     public int targetFps = 60;

@@ -47,6 +47,9 @@ public class BenchRunTests : IDisposable
         // The process started before the boot did.
         Assert.True(Number(f, "headless.startupFromProcess", "ms") >= startup);
         Assert.Equal(0, Number(f, "headless.exceptions", "(errors"));
+        // What the collector did: counts per generation and the longest pause.
+        for (int g = 0; g < 3; g++) Assert.True(Number(f, $"headless.gen{g}", "collections") >= 0);
+        Assert.InRange(Number(f, "headless.longestPause", "ms"), 0.0, 60_000.0);
         Assert.DoesNotContain("headless.frames", stdout);
         Assert.DoesNotContain("window.", stdout);
     }

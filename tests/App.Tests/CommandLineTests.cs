@@ -35,6 +35,51 @@ public class CommandLineTests : IDisposable
         Assert.Equal("", stdout);
     }
 
+    // Every option the README's table documents (its rows and the options they mention) must be explained.
+    [Fact]
+    public void Help_explains_every_option_and_names_the_demos_and_exits_0()
+    {
+        var (exit, stdout, stderr) = ConsoleCapture.Run("--help");
+
+        Assert.Equal(0, exit);
+        Assert.Equal("", stderr);
+        var documented = ReadmeOptions();
+        Assert.Contains("--help", documented);
+        Assert.Contains("--version", documented);
+        var lines = stdout.Split('\n');
+        foreach (var option in documented)
+        {
+            var line = lines.FirstOrDefault(l => l.StartsWith("  " + option + " ", StringComparison.Ordinal) || l.StartsWith("  " + option + ",", StringComparison.Ordinal));
+            Assert.True(line is not null, $"{option} has no line of its own");
+            Assert.True(line!.Length > option.Length + 12, $"{option} is not explained");
+        }
+        Assert.NotEmpty(DemoScenes.names);
+        var demoLine = Assert.Single(lines, l => l.StartsWith("  --demo NAME", StringComparison.Ordinal));
+        foreach (var demo in DemoScenes.names) Assert.Contains(demo, demoLine);
+        // Every option the help names is one the program takes.
+        foreach (System.Text.RegularExpressions.Match m in System.Text.RegularExpressions.Regex.Matches(stdout, @"(?<![\w-])--[a-z-]+"))
+        {
+            var (_, _, err) = ConsoleCapture.Run(m.Value, "--help");
+            Assert.False(err.Contains("unknown option"), $"the help names {m.Value}, which the program refuses");
+        }
+    }
+
+    /// <summary>The options of the README's option table, with their argument names ("--frames N").</summary>
+    private static System.Collections.Generic.HashSet<string> ReadmeOptions()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Forgeline.slnx"))) dir = dir.Parent;
+        Assert.True(dir is not null, "the repository root was not found above the tests");
+        var options = new System.Collections.Generic.HashSet<string>();
+        foreach (var row in File.ReadLines(Path.Combine(dir!.FullName, "README.md")))
+        {
+            if (!row.StartsWith("| `--", StringComparison.Ordinal)) continue;
+            foreach (System.Text.RegularExpressions.Match m in System.Text.RegularExpressions.Regex.Matches(row, @"`(--[a-z-]+(?: [A-Z][A-Za-z]*)?)`"))
+                options.Add(m.Groups[1].Value);
+        }
+        return options;
+    }
+
     [Fact]
     public void A_headless_run_plays_its_frames_and_prints_the_summary_line()
     {

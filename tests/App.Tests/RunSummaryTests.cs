@@ -10,8 +10,9 @@ public class RunSummaryTests : IDisposable
 {
     private static readonly string[] Fields =
     {
-        "frames", "gameTime", "targetsFallen", "levelsPlayed", "retries", "currentPanel", "soldiersSpawned",
-        "soldiersAlive", "objects", "busSubscriptions", "errors", "exceptions", "msPerFrameMedian", "allocBytesPerFrame",
+        "version", "frames", "gameTime", "targetsFallen", "levelsPlayed", "retries", "currentPanel", "soldiersSpawned",
+        "soldiersAlive", "objects", "busSubscriptions", "errors", "exceptions", "stateHash", "msPerFrameMedian", "allocBytesPerFrame",
+        "managedBytes",
     };
 
     private readonly string saveDir = Directory.CreateTempSubdirectory("forgeline-summary").FullName;
@@ -47,6 +48,8 @@ public class RunSummaryTests : IDisposable
         Assert.Equal(0, s.GetProperty("exceptions").GetInt32());
         Assert.True(s.GetProperty("msPerFrameMedian").GetDouble() > 0);
         Assert.True(s.GetProperty("allocBytesPerFrame").GetDouble() >= 0);
+        // The game's content and a level alone hold well over a megabyte.
+        Assert.True(s.GetProperty("managedBytes").GetInt64() > 1 << 20);
     }
 
     [Fact]

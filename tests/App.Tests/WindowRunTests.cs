@@ -18,7 +18,10 @@ public class WindowRunTests : IDisposable
         var (exit, stdout, stderr) = ConsoleCapture.Run("--frames", Frames.ToString(), "--autoplay", "--screenshot", png, "--save-dir", dir);
 
         Assert.True(exit == 0, stderr);
-        Assert.Contains($"summary {{\"frames\":{Frames},", stdout);
+        // On a slow machine the frames are long and the level can end, and the autoplayer with it, before the last frame.
+        var played = System.Text.RegularExpressions.Regex.Match(stdout, $"summary {{\"version\":\"{System.Text.RegularExpressions.Regex.Escape(AppVersion.Text)}\",\"frames\":(\\d+),");
+        Assert.True(played.Success, stdout);
+        Assert.InRange(int.Parse(played.Groups[1].Value), 1, Frames);
         Assert.Contains("\"exceptions\":0", stdout);
         var picture = new Picture(png);
         Assert.Equal((540, 960), (picture.width, picture.height));

@@ -254,6 +254,25 @@ public sealed class PassTests : IDisposable
         Assert.Equal(540, Screen.width);
     }
 
+    // The PNG header's colour type (byte 25): 2 is RGB, 6 is RGB with alpha.
+    [WindowTheory]
+    [InlineData(TextureFormat.RGB24, 2)]
+    [InlineData(TextureFormat.RGBA32, 6)]
+    public void CaptureWritesThePixelsInTheAskedFormat(TextureFormat format, int pngColourType)
+    {
+        var cam = SceneKit.Camera(new Vector3(0, 0, -10), new Color(0.1f, 0.1f, 0.3f));
+        SceneKit.Box("Cube", Vector3.Zero, 2f, Color.red);
+        SceneKit.Shoot(fixture, host, "before-format-capture", frames: 1);
+        var path = Path.Combine(fixture.folder, $"capture-{format}.png");
+
+        RenderCapture.Of(host).Capture(new[] { cam }, 64, 48, path, format);
+
+        Assert.Equal(pngColourType, File.ReadAllBytes(path)[25]);
+        var pic = new Picture(path);
+        Assert.Equal((64, 48), (pic.width, pic.height));
+        Assert.True(pic[32, 24].R > 150 && pic[32, 24].G < 70, "the cube is not at the centre of the capture");
+    }
+
     [Fact]
     public void CaptureWithoutAWindowSaysSo()
     {

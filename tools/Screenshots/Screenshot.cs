@@ -91,20 +91,14 @@ public class Screenshot : Behaviour
     private static string Now() => DateTime.Now.ToString(TimeFormat, CultureInfo.InvariantCulture);
 
     // A failing write is not caught here: the set stops at that file and the frame loop logs the error.
-    private static void Write(IReadOnlyList<Camera> cams, int width, int height, string path)
+    private void Write(IReadOnlyList<Camera> cams, int width, int height, string path)
     {
         Directory.CreateDirectory(DataFolder() + "/../screenshots/");
-        RenderCapture.Of(EngineHost.Current!).Capture(cams, width, height, path);
+        RenderCapture.Of(EngineHost.Current!).Capture(cams, width, height, path, texFormat);
         Debug.Log(string.Format("Took screenshot to: {0}", path));
     }
 
-    private void EnabledCamerasInOrder()
-    {
-        cameras.Clear();
-        var live = LiveList<Camera>.Of(EngineHost.Current!);
-        for (int i = 0; i < live.Count; i++) cameras.Add(live[i]);
-        cameras.Sort((a, b) => a.depth.CompareTo(b.depth));
-    }
+    private void EnabledCamerasInOrder() => Camera.GetAllCameras(cameras);
 
     private void MainCameraOnly()
     {

@@ -73,4 +73,15 @@ public sealed class AnimationClip
     }
 
     public void ClearCurves() => bindings.Clear();
+
+    /// <summary>Whether the clip holds one pose throughout: every curve gives the same value at every time.</summary>
+    internal bool isConstant
+    {
+        get
+        {
+            for (int i = 0; i < bindings.Count; i++)
+                if (!bindings[i].curve.isConstant) return false;
+            return true;
+        }
+    }
 }

@@ -74,6 +74,23 @@ public sealed class AnimationCurve : ICopyable
         return EvaluateSegment(keyList[lo], keyList[lo + 1], time);
     }
 
+    /// <summary>Whether <see cref="Evaluate"/> gives the same value at every time (all keys level and flat).</summary>
+    internal bool isConstant
+    {
+        get
+        {
+            for (int i = 1; i < keyList.Count; i++)
+            {
+                var a = keyList[i - 1];
+                var b = keyList[i];
+                if (a.value != b.value) return false;
+                bool step = float.IsInfinity(a.outTangent) || float.IsInfinity(b.inTangent);
+                if (!step && (a.outTangent != 0f || b.inTangent != 0f)) return false;
+            }
+            return true;
+        }
+    }
+
     private static float EvaluateSegment(in Keyframe a, in Keyframe b, float time)
     {
         if (float.IsInfinity(a.outTangent) || float.IsInfinity(b.inTangent)) return a.value;

@@ -32,6 +32,8 @@ public sealed class Animator : Behaviour
     private AnimatorState? current;
     private float currentTime;
     private AnimatorState? next;
+    // The state whose held pose was last written in full; null while the pose moves.
+    private AnimatorState? stillState;
     private float nextTime;
     private float transitionElapsed;
     private float transitionDuration;
@@ -51,6 +53,10 @@ public sealed class Animator : Behaviour
         public Vector3 restEuler;
         public Vector3 restScale;
         public bool position, rotation, scale;
+        // What the last pose put on the transform.
+        public Vector3 writtenPosition;
+        public Quaternion writtenRotation;
+        public Vector3 writtenScale;
     }
 
     /// <summary>A stable id of a parameter or state name, the same in every run.</summary>
@@ -311,7 +317,32 @@ public sealed class Animator : Behaviour
 
         if (next is null) CheckTransitions(previousTime);
 
+        // A held pose (no blend, a clip that no longer changes) that is still on every transform is left
+        // alone: rewriting it would mark each limb moved and cost a crowd of standing fighters dearly.
+        bool still = next is null && IsStill(current!, currentTime);
+        if (still && ReferenceEquals(current, stillState) && PoseKept()) return;
         WritePose();
+        stillState = still ? current : null;
+    }
+
+    private static bool IsStill(AnimatorState state, float normalizedTime)
+    {
+        var clip = state.motion;
+        return clip is null || (!clip.loop && normalizedTime >= 1f) || clip.isConstant;
+    }
+
+    private bool PoseKept()
+    {
+        for (int t = 0; t < targets.Length; t++)
+        {
+            ref var target = ref targets[t];
+            var tr = target.transform;
+            if (tr.isDestroyed) continue;
+            if (target.position && tr.localPosition != target.writtenPosition) return false;
+            if (target.rotation && tr.localRotation != target.writtenRotation) return false;
+            if (target.scale && tr.localScale != target.writtenScale) return false;
+        }
+        return true;
     }
 
     private void CheckTransitions(float previousTime)
@@ -431,18 +462,21 @@ public sealed class Animator : Behaviour
                 var p = new Vector3(poseA[o], poseA[o + 1], poseA[o + 2]);
                 if (w > 0f) p = Vector3.Lerp(p, new Vector3(poseB[o], poseB[o + 1], poseB[o + 2]), w);
                 tr.localPosition = p;
+                target.writtenPosition = tr.localPosition;
             }
             if (target.rotation)
             {
                 var r = Quat.Euler(poseA[o + 3], poseA[o + 4], poseA[o + 5]);
                 if (w > 0f) r = Quaternion.Slerp(r, Quat.Euler(poseB[o + 3], poseB[o + 4], poseB[o + 5]), w);
                 tr.localRotation = r;
+                target.writtenRotation = tr.localRotation;
             }
             if (target.scale)
             {
                 var s = new Vector3(poseA[o + 6], poseA[o + 7], poseA[o + 8]);
                 if (w > 0f) s = Vector3.Lerp(s, new Vector3(poseB[o + 6], poseB[o + 7], poseB[o + 8]), w);
                 tr.localScale = s;
+                target.writtenScale = tr.localScale;
             }
         }
     }
@@ -490,6 +524,7 @@ public sealed class Animator : Behaviour
 
     private void Bind(AnimatorController ctrl)
     {
+        stillState = null; // new targets: nothing written to them yet
         bool sameController = ReferenceEquals(ctrl, boundController);
         var oldValues = values;
         var oldController = boundController;

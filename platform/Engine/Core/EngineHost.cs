@@ -59,6 +59,9 @@ public sealed class EngineHost : IDisposable
     // application
     internal int targetFrameRate = -1;
     internal int loadingFrame = -1;
+
+    /// <summary>Counts colliders coming, going and moving, so what is sorted by their places knows when to sort again.</summary>
+    internal int colliderChanges;
     internal bool focused = true;
     internal bool quitRequested;
     private bool quitSent;

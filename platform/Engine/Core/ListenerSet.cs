@@ -57,21 +57,32 @@ internal sealed class ListenerSet<TDelegate> where TDelegate : Delegate
         int i = listeners.LastIndexOf(listener);
         if (i < 0) return;
         listeners.RemoveAt(i);
-        dirty = true;
+        Removed();
     }
 
     /// <summary>Removes every registration of the listener (run-time and persistent).</summary>
     public void Remove(TDelegate listener)
     {
-        if (RemoveFrom(listeners, listener)) dirty = true;
-        if (RemoveFrom(persistent, listener)) dirty = true;
+        bool removed = RemoveFrom(listeners, listener);
+        if (RemoveFrom(persistent, listener)) removed = true;
+        if (removed) Removed();
     }
 
     /// <summary>Drops the run-time listeners; the persistent ones stay.</summary>
     public void ClearRunTime()
     {
         listeners.Clear();
+        Removed();
+    }
+
+    // The snapshot is rebuilt at the next call; emptied now (when no call walks it), it no longer keeps a
+    // removed listener's target, and the object behind it, reachable until then.
+    private void Removed()
+    {
         dirty = true;
+        if (invoking > 0) return;
+        Array.Clear(snapshot, 0, snapshotCount);
+        snapshotCount = 0;
     }
 
     /// <summary>This set's persistent listeners, retargeted to the copied receivers, into <paramref name="copy"/>.</summary>

@@ -42,7 +42,10 @@ public sealed class Log
         MessageLogged?.Invoke(entry);
     }
 
-    internal static void WriteToStderr(LogEntry e)
+    internal static void WriteToStderr(LogEntry e) => Console.Error.WriteLine(Format(e));
+
+    /// <summary>One line as the log shows it: "[frame N] level: message".</summary>
+    public static string Format(LogEntry e)
     {
         string level = e.level switch
         {
@@ -50,7 +53,7 @@ public sealed class Log
             LogLevel.Error => "error",
             _ => "info",
         };
-        Console.Error.WriteLine($"[frame {e.frame}] {level}: {e.message}");
+        return $"[frame {e.frame}] {level}: {e.message}";
     }
 
     public void Clear() => entries.Clear();

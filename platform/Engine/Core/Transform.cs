@@ -19,6 +19,9 @@ public class Transform : Component
     private Vector3 localScaleValue = Vector3.One;
 
     private bool worldDirty = true;
+
+    /// <summary>Live colliders on this object.</summary>
+    internal int colliderCount;
     private Matrix4x4 worldMatrix;
     private Quaternion worldRotation;
 
@@ -340,6 +343,8 @@ public class Transform : Component
         version++;
         if (worldDirty) return; // descendants of a dirty transform are dirty already
         worldDirty = true;
+        // A collider moved: what the sensors sorted by place is out of date.
+        if (colliderCount > 0 && EngineHost.current is { } host) host.colliderChanges++;
         foreach (var c in children) c.MarkDirty();
     }
 

@@ -12,13 +12,9 @@ namespace Engine;
 /// </summary>
 public sealed class InputState : EngineService
 {
-    private enum ReportKind { Press, Move, Release, Hover }
-
-    private readonly record struct Report(ReportKind kind, int finger, Vector2 position, bool hasPosition);
-
     private readonly List<Finger> fingers = new();
-    private List<Report> pending = new();
-    private List<Report> applying = new();
+    private List<InputReport> pending = new();
+    private List<InputReport> applying = new();
     private readonly HashSet<Key> keysHeld = new();
     private readonly HashSet<Key> keysPressed = new();
     private readonly HashSet<Key> keysReleased = new();
@@ -80,18 +76,21 @@ public sealed class InputState : EngineService
     // ---- reports from the window or a test ----
 
     /// <summary>The finger touches at the point (for a finger already down: it moves there).</summary>
-    public void Press(int finger, Vector2 screenPosition) => pending.Add(new Report(ReportKind.Press, finger, screenPosition, true));
+    public void Press(int finger, Vector2 screenPosition) => Report(new InputReport(InputReportKind.Press, finger, screenPosition, true));
 
     /// <summary>A finger that is down moves; a finger that is up does not go down (finger 0 hovers there instead).</summary>
-    public void Move(int finger, Vector2 screenPosition) => pending.Add(new Report(ReportKind.Move, finger, screenPosition, true));
+    public void Move(int finger, Vector2 screenPosition) => Report(new InputReport(InputReportKind.Move, finger, screenPosition, true));
 
-    public void Release(int finger, Vector2 screenPosition) => pending.Add(new Report(ReportKind.Release, finger, screenPosition, true));
+    public void Release(int finger, Vector2 screenPosition) => Report(new InputReport(InputReportKind.Release, finger, screenPosition, true));
 
     /// <summary>The finger leaves the screen where it last was.</summary>
-    public void Release(int finger) => pending.Add(new Report(ReportKind.Release, finger, default, false));
+    public void Release(int finger) => Report(new InputReport(InputReportKind.Release, finger, default, false));
 
     /// <summary>The mouse is at the point, pressed or not.</summary>
-    public void SetPointer(Vector2 screenPosition) => pending.Add(new Report(ReportKind.Hover, 0, screenPosition, true));
+    public void SetPointer(Vector2 screenPosition) => Report(new InputReport(InputReportKind.Hover, 0, screenPosition, true));
+
+    /// <summary>Queues one report as it stands (what the calls above make; a replay hands back recorded ones).</summary>
+    public void Report(InputReport report) => pending.Add(report);
 
     public void PressKey(Key key)
     {
@@ -103,6 +102,9 @@ public sealed class InputState : EngineService
     public void ReleaseKey(Key key) => releasesQueued.Add(key);
 
     // ---- queries ----
+
+    /// <summary>The finger reports the current frame applied, in the order applied (empty before any frame).</summary>
+    public IReadOnlyList<InputReport> appliedReports => applying;
 
     public bool GetKey(Key key) => keysHeld.Contains(key);
 
@@ -138,10 +140,11 @@ public sealed class InputState : EngineService
             if (f.isDown) f.age += deltaTime;
         }
 
-        // Swap buffers first: what a handler reports now belongs to the next frame.
+        // Swap buffers first: what a handler reports now belongs to the next frame. The applied reports stay
+        // readable until the next frame starts, so a recorder can note what reached the game.
+        applying.Clear();
         (pending, applying) = (applying, pending);
         for (int i = 0; i < applying.Count; i++) Apply(applying[i]);
-        applying.Clear();
 
         for (int i = 0; i < fingers.Count; i++)
         {
@@ -152,12 +155,12 @@ public sealed class InputState : EngineService
         }
     }
 
-    private void Apply(Report r)
+    private void Apply(InputReport r)
     {
         var finger = Find(r.finger);
         switch (r.kind)
         {
-            case ReportKind.Press:
+            case InputReportKind.Press:
                 if (finger is null)
                 {
                     finger = new Finger(r.finger);
@@ -180,13 +183,13 @@ public sealed class InputState : EngineService
                 if (!finger.startedOverGui) downOutsideGui.Invoke(finger);
                 return;
 
-            case ReportKind.Move:
-            case ReportKind.Hover:
+            case InputReportKind.Move:
+            case InputReportKind.Hover:
                 if (finger is not null && finger.isDown) MoveTo(finger, r.position);
                 else if (r.finger == 0) SetHover(r.position);
                 return;
 
-            case ReportKind.Release:
+            case InputReportKind.Release:
                 if (finger is null || !finger.isDown) return;
                 if (r.hasPosition) finger.screenPosition = r.position;
                 finger.isDown = false;

@@ -39,6 +39,7 @@ public sealed class NavAgent : Behaviour
     private Vector3 requested;
     private Vector3 resolved;
     private Vector3 lastWritten;
+    private Vector3 writtenSim;
     private bool hasWritten;
     private int corner;
     private float remaining = float.PositiveInfinity;
@@ -173,6 +174,18 @@ public sealed class NavAgent : Behaviour
         if (EngineHost.Current is { } host && host.TryGetService<NavigationService>(out var service)) service.Remove(this);
         requestQueued = false;
         currentVelocity = Vector3.Zero;
+        // Off, it stands on no surface (it is placed again when switched on): a kept reference would hold a
+        // surface, and the level around it, after it was destroyed.
+        surface = null;
+        cell = -1;
+    }
+
+    /// <summary>Forgets <paramref name="gone"/> when the agent stands on it.</summary>
+    internal void LeaveSurface(NavSurface gone)
+    {
+        if (!ReferenceEquals(surface, gone)) return;
+        surface = null;
+        cell = -1;
     }
 
     // ---- stepping, called by the service ----
@@ -396,7 +409,11 @@ public sealed class NavAgent : Behaviour
 
     private void WriteTransform()
     {
+        // A standing agent leaves its object alone: a write marks the whole hierarchy moved and its body
+        // teleported, for nothing.
+        if (hasWritten && simPosition == writtenSim && transform.position == lastWritten) return;
         transform.position = simPosition;
+        writtenSim = simPosition;
         lastWritten = transform.position;
         hasWritten = true;
     }

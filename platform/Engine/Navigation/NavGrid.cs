@@ -16,12 +16,14 @@ internal sealed class NavGrid
     public readonly int width;
     public readonly int depth;
     public readonly float maxStep;
+    // Per-cell arrays, possibly longer than the grid (kept from an earlier, larger one): only the first cellCount count.
     public readonly float[] heights;
     public readonly bool[] walkable;
     public readonly int[] regions;
     public readonly PathFinder pathFinder;
+    public readonly NavGridBuffers buffers;
 
-    public NavGrid(float originX, float originZ, float cellSize, int width, int depth, float maxStep)
+    public NavGrid(float originX, float originZ, float cellSize, int width, int depth, float maxStep, NavGridBuffers? buffers = null)
     {
         this.originX = originX;
         this.originZ = originZ;
@@ -30,11 +32,14 @@ internal sealed class NavGrid
         this.depth = depth;
         this.maxStep = maxStep;
         int n = width * depth;
-        heights = new float[n];
-        Array.Fill(heights, float.NaN);
-        walkable = new bool[n];
-        regions = new int[n];
-        pathFinder = new PathFinder(this);
+        this.buffers = buffers is not null && buffers.capacity >= n ? buffers : new NavGridBuffers(n);
+        heights = this.buffers.heights;
+        walkable = this.buffers.walkable;
+        regions = this.buffers.regions;
+        Array.Fill(heights, float.NaN, 0, n);
+        Array.Clear(walkable, 0, n);
+        Array.Clear(regions, 0, n);
+        pathFinder = new PathFinder(this, this.buffers);
     }
 
     public int cellCount => width * depth;
@@ -173,8 +178,9 @@ internal sealed class NavGrid
     /// <summary>Numbers the connected walkable areas from 1; unwalkable cells get 0.</summary>
     public void LabelRegions()
     {
-        Array.Clear(regions);
-        var stack = new int[Math.Max(1, cellCount)];
+        Array.Clear(regions, 0, cellCount);
+        // The search's parent array is free while no search runs: the fill's stack borrows it.
+        var stack = buffers.parent;
         int next = 0;
         for (int start = 0; start < cellCount; start++)
         {

@@ -10,7 +10,7 @@ internal static class NavGridBuilder
     private const float groundClearance = 0.02f;
 
     public static NavGrid Build(List<WorldShape> ground, List<WorldShape> blocking, float cellSize,
-        float agentRadius, float agentHeight, float maxStep, string surfaceName)
+        float agentRadius, float agentHeight, float maxStep, string surfaceName, NavigationService service)
     {
         if (ground.Count == 0)
         {
@@ -35,7 +35,7 @@ internal static class NavGridBuilder
         }
         int width = Math.Max(1, (int)MathF.Ceiling((maxX - minX) / cell));
         int depth = Math.Max(1, (int)MathF.Ceiling((maxZ - minZ) / cell));
-        var grid = new NavGrid(minX, minZ, cell, width, depth, MathF.Max(0f, maxStep));
+        var grid = new NavGrid(minX, minZ, cell, width, depth, MathF.Max(0f, maxStep), service.RentGrid(width * depth));
 
         foreach (var s in ground)
         {

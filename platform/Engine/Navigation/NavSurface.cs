@@ -72,11 +72,14 @@ public sealed class NavSurface : Behaviour
             if (scratch.Count == 0) blocking.Add(WorldShape.Box(o.transform.localToWorldMatrix, o.center, o.size));
         }
 
-        grid = NavGridBuilder.Build(ground, blocking, cellSize, agentRadius, agentHeight, maxStepHeight, name);
+        var service = NavigationService.Of(EngineHost.Require());
+        var previous = grid;
+        grid = NavGridBuilder.Build(ground, blocking, cellSize, agentRadius, agentHeight, maxStepHeight, name, service);
+        if (previous is not null) service.ReturnGrid(previous.buffers);
         walkableCellCount = 0;
         for (int i = 0; i < grid.cellCount; i++)
             if (grid.walkable[i]) walkableCellCount++;
-        NavigationService.Of(EngineHost.Require()).Register(this);
+        service.Register(this);
     }
 
     /// <summary>
@@ -108,7 +111,11 @@ public sealed class NavSurface : Behaviour
 
     protected override void OnDestroy()
     {
-        if (EngineHost.Current is { } host && host.TryGetService<NavigationService>(out var service)) service.Unregister(this);
+        if (EngineHost.Current is { } host && host.TryGetService<NavigationService>(out var service))
+        {
+            service.Unregister(this);
+            if (grid is not null) service.ReturnGrid(grid.buffers);
+        }
         grid = null;
     }
 }

@@ -27,6 +27,10 @@ public sealed class NavigationService : EngineService
     private readonly Queue<NavAgent> requests = new(256);
     private readonly CrowdHash hash = new();
 
+    // Grid arrays of surfaces that are gone, for the next build (a level's successor or its retry).
+    private const int maxSpareGrids = 4;
+    private readonly List<NavGridBuffers> spareGrids = new(maxSpareGrids);
+
     public static NavigationService Of(EngineHost host) => host.GetService<NavigationService>();
 
     public int agentCount => agents.Count;
@@ -38,7 +42,12 @@ public sealed class NavigationService : EngineService
         if (!surfaces.Contains(surface)) surfaces.Add(surface);
     }
 
-    internal void Unregister(NavSurface surface) => surfaces.Remove(surface);
+    /// <summary>The surface goes: agents standing on it are on none until they are placed again.</summary>
+    internal void Unregister(NavSurface surface)
+    {
+        surfaces.Remove(surface);
+        for (int i = 0; i < agents.Count; i++) agents[i].LeaveSurface(surface);
+    }
 
     internal void Add(NavAgent agent)
     {
@@ -57,6 +66,35 @@ public sealed class NavigationService : EngineService
         agents.RemoveAt(last);
         agent.serviceIndex = -1;
     }
+
+    /// <summary>Grid arrays for at least <paramref name="cells"/> cells: the smallest kept ones that fit, else new ones.</summary>
+    internal NavGridBuffers RentGrid(int cells)
+    {
+        int best = -1;
+        for (int i = 0; i < spareGrids.Count; i++)
+            if (spareGrids[i].capacity >= cells && (best < 0 || spareGrids[i].capacity < spareGrids[best].capacity)) best = i;
+        if (best < 0) return new NavGridBuffers(cells);
+        var found = spareGrids[best];
+        spareGrids.RemoveAt(best);
+        return found;
+    }
+
+    /// <summary>Keeps the arrays of a grid no longer used; beyond a few, the smallest go.</summary>
+    internal void ReturnGrid(NavGridBuffers buffers)
+    {
+        if (spareGrids.Contains(buffers)) return;
+        if (spareGrids.Count == maxSpareGrids)
+        {
+            int smallest = 0;
+            for (int i = 1; i < spareGrids.Count; i++)
+                if (spareGrids[i].capacity < spareGrids[smallest].capacity) smallest = i;
+            if (spareGrids[smallest].capacity >= buffers.capacity) return;
+            spareGrids.RemoveAt(smallest);
+        }
+        spareGrids.Add(buffers);
+    }
+
+    internal int spareGridCount => spareGrids.Count;
 
     internal void QueuePath(NavAgent agent) => requests.Enqueue(agent);
 

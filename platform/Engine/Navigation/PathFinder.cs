@@ -13,6 +13,7 @@ internal sealed class PathFinder
     private static readonly float diagonal = MathF.Sqrt(2f);
 
     private readonly NavGrid grid;
+    private readonly NavGridBuffers buffers;
     private readonly float[] cost;
     private readonly int[] parent;
     private readonly int[] seen;
@@ -20,22 +21,21 @@ internal sealed class PathFinder
     private readonly int[] heap;
     private readonly int[] cells;
     private readonly float[] fKey;
-    private int stamp;
 
     /// <summary>Cells expanded by the last search, for the per-frame budget.</summary>
     public int lastExpanded { get; private set; }
 
-    public PathFinder(NavGrid grid)
+    public PathFinder(NavGrid grid, NavGridBuffers buffers)
     {
         this.grid = grid;
-        int n = grid.cellCount;
-        cost = new float[n];
-        parent = new int[n];
-        seen = new int[n];
-        heapIndex = new int[n];
-        heap = new int[n];
-        cells = new int[n];
-        fKey = new float[n];
+        this.buffers = buffers;
+        cost = buffers.cost;
+        parent = buffers.parent;
+        seen = buffers.seen;
+        heapIndex = buffers.heapIndex;
+        heap = buffers.heap;
+        cells = buffers.cells;
+        fKey = buffers.fKey;
     }
 
     /// <summary>
@@ -60,11 +60,13 @@ internal sealed class PathFinder
 
     private int Search(int startCell, int goalCell)
     {
-        if (++stamp == int.MaxValue)
+        // The stamp lives with the buffers: marks left by an earlier grid that used them never match a new one.
+        if (++buffers.stamp == int.MaxValue)
         {
             Array.Clear(seen);
-            stamp = 1;
+            buffers.stamp = 1;
         }
+        int stamp = buffers.stamp;
         int w = grid.width;
         int goalX = goalCell % w, goalZ = goalCell / w;
         int heapCount = 0;
@@ -96,6 +98,7 @@ internal sealed class PathFinder
 
     private void Touch(int cell, float g, int from)
     {
+        int stamp = buffers.stamp;
         if (seen[cell] != stamp)
         {
             seen[cell] = stamp;

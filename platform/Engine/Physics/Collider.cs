@@ -82,11 +82,16 @@ public abstract class Collider : Behaviour
 
     internal static float Positive(float value) => value > 1e-4f && float.IsFinite(value) ? value : 1e-4f;
 
+    /// <summary>Its place among the live colliders when the sensors' grid was last made.</summary>
+    internal int gridId;
+
     protected override void OnEnable()
     {
         var host = EngineHost.Require();
         LiveList<Collider>.Of(host).Add(this);
         host.GetService<PhysicsWorld>().Register(this);
+        transform.colliderCount++;
+        host.colliderChanges++;
     }
 
     protected override void OnDisable()
@@ -94,5 +99,7 @@ public abstract class Collider : Behaviour
         var host = EngineHost.Require();
         LiveList<Collider>.Of(host).Remove(this);
         if (world is not null) world.Unregister(this);
+        transform.colliderCount--;
+        host.colliderChanges++;
     }
 }

@@ -51,6 +51,14 @@ public sealed class Collision
         contactCount = 0;
     }
 
+    /// <summary>Drops the colliders of the last report, so a destroyed object is not kept alive by the shared one.</summary>
+    internal void Forget()
+    {
+        collider = null;
+        Array.Clear(points);
+        contactCount = 0;
+    }
+
     internal void AddContact(in ContactPoint point)
     {
         if (contactCount < MaxContacts) points[contactCount++] = point;

@@ -202,7 +202,11 @@ internal sealed class ContactReports : IBroadPhaseFilter
         {
             delivering.Clear();
             points.Clear();
+            // The shared report and the receiver list would otherwise hold the last colliders until the next
+            // contact: objects destroyed meanwhile (a whole level on a retry) stay reachable through them.
             triggerOther = null;
+            collision.Forget();
+            receivers.Clear();
         }
     }
 

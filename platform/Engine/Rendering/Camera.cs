@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 
 namespace Engine;
@@ -31,6 +32,23 @@ public sealed class Camera : Behaviour
             for (int i = 0; i < list.Count; i++)
                 if (best is null || list[i].depth < best.depth) best = list[i];
             return best;
+        }
+    }
+
+    /// <summary>
+    /// Fills <paramref name="result"/> with the live cameras in the order they draw: rising depth, and
+    /// cameras of equal depth in the order they came live (a stable order, so the same scene always draws alike).
+    /// </summary>
+    public static void GetAllCameras(List<Camera> result)
+    {
+        result.Clear();
+        var list = LiveList<Camera>.Of(EngineHost.Require());
+        for (int i = 0; i < list.Count; i++)
+        {
+            var camera = list[i];
+            int at = result.Count;
+            while (at > 0 && result[at - 1].depth > camera.depth) at--;
+            result.Insert(at, camera);
         }
     }
 

@@ -36,6 +36,9 @@ public sealed class RangeSensor : Behaviour
         if (pulseMode == SensorPulseMode.EachFrame) Pulse();
     }
 
+    // The grid a pulse searches is made with the sensor, so the first pulse in play allocates nothing.
+    protected override void OnEnable() => ColliderGrid.Of(EngineHost.Require());
+
     protected override void OnDisable() => Clear();
 
     /// <summary>Refreshes the detections now from the live colliders.</summary>
@@ -44,10 +47,10 @@ public sealed class RangeSensor : Behaviour
         Clear();
         var host = EngineHost.Current;
         if (host is null || isDestroyed) return;
-        var colliders = LiveList<Collider>.Of(host);
         var self = transform;
         var origin = self.position;
         float reach = float.IsFinite(range) ? MathF.Max(0f, range) : 0f;
+        var colliders = ColliderGrid.Of(host).Near(host, origin, reach);
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];

@@ -23,6 +23,10 @@ public sealed class AutoplayRun : IDisposable
     public readonly EngineHost host;
     public readonly List<LevelPoint> starts = new();
     public readonly List<LevelPoint> ends = new();
+
+    /// <summary>With <see cref="measureHeap"/>: the managed heap after a full collection at the end of each level's first frame.</summary>
+    public readonly List<long> heapAtStarts = new();
+    public bool measureHeap;
     private bool gameOverShown;
     private int levelsSeen;
 
@@ -45,6 +49,7 @@ public sealed class AutoplayRun : IDisposable
         {
             levelsSeen = stats.levelsPlayed;
             starts.Add(Snapshot(starts.Count));
+            if (measureHeap) heapAtStarts.Add(GC.GetTotalMemory(forceFullCollection: true));
         }
         bool shown = CurrentPanel() is GameOverPanel;
         if (shown && !gameOverShown) ends.Add(Snapshot(ends.Count));

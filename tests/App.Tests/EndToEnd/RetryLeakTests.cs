@@ -26,11 +26,17 @@ public class RetryLeakTests : IDisposable
         Assert.Equal(0, run.host.exceptionCount);
     }
 
+    /// <summary>Levels played before the heap is first measured: the UI, the pools and the code are warm by then.</summary>
+    private const int WarmUpLevels = 3;
+
+    /// <summary>What fifty more retries may leave on the managed heap: well under one level's worth.</summary>
+    private const long HeapMargin = 1 << 20;
+
     [Fact]
-    public void Fifty_retries_start_each_level_with_as_many_objects_and_subscriptions_as_the_first_retry()
+    public void Fifty_retries_after_a_warm_up_leave_the_objects_subscriptions_and_managed_heap_where_they_were()
     {
-        const int retries = 50;
-        using var run = new AutoplayRun(saveDir, retries);
+        const int retries = WarmUpLevels + 50;
+        using var run = new AutoplayRun(saveDir, retries) { measureHeap = true };
         run.Play((retries + 1) * 4000);
 
         foreach (var s in run.starts) output.WriteLine($"start {s}");
@@ -48,6 +54,12 @@ public class RetryLeakTests : IDisposable
             Assert.Equal(0, run.starts[i].straySoldiers); // none of the old level's soldiers outlives the retry
             Assert.Equal((reference.objects, reference.busSubscriptions), (run.starts[i].objects, run.starts[i].busSubscriptions));
         }
+
+        // The old levels are unreachable: after a full collection the heap is where it was fifty levels ago.
+        var heap = run.heapAtStarts;
+        output.WriteLine($"managed heap at level starts: {string.Join(", ", heap)}");
+        long growth = heap[^1] - heap[WarmUpLevels];
+        Assert.True(growth < HeapMargin, $"the managed heap grew by {growth} B over the last {heap.Count - 1 - WarmUpLevels} levels");
     }
 
     public void Dispose() => Directory.Delete(saveDir, true);

@@ -207,6 +207,27 @@ public class AnimatorTests : HostTest
     }
 
     [Fact]
+    public void A_held_pose_leaves_the_limbs_alone_until_other_code_moves_them()
+    {
+        var (a, arm) = MakeFighter(MakeController());
+        Frame(2); // Idle: the rest pose, held
+        int version = arm.version;
+        Frame(10);
+        Assert.Equal(version, arm.version);
+
+        arm.localPosition = new Vector3(3f, 3f, 3f);
+        Frame();
+        Assert.Equal(new Vector3(0.5f, 0f, 0f), arm.localPosition);
+
+        // A clip that plays again from its start moves the limb again.
+        a.Play("Attack");
+        Frame(30);
+        a.Play("Attack");
+        Frame(10);
+        Assert.Equal(0.4f, arm.localPosition.Y, 3);
+    }
+
+    [Fact]
     public void Transition_blends_the_poses_over_its_duration_and_restores_rest_channels()
     {
         var c = MakeController();

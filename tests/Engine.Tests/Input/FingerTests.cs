@@ -156,6 +156,34 @@ public sealed class FingerTests : UiTest
     }
 
     [Fact]
+    public void A_frame_shows_the_reports_it_applied_in_order_and_a_handler_s_reports_only_in_the_next()
+    {
+        input.FingerDown += f =>
+        {
+            if (f.index == 0) input.Press(1, OffUi);
+        };
+        input.Press(0, OffUi);
+        input.Move(0, OverUi);
+        input.Release(2);
+        Frame();
+        Assert.Equal(new[]
+        {
+            new InputReport(InputReportKind.Press, 0, OffUi, true),
+            new InputReport(InputReportKind.Move, 0, OverUi, true),
+            new InputReport(InputReportKind.Release, 2, default, false),
+        }, input.appliedReports);
+        Frame();
+        Assert.Equal(new[] { new InputReport(InputReportKind.Press, 1, OffUi, true) }, input.appliedReports);
+        // Reports handed back as they were recorded take the same path as the calls that made them.
+        input.Report(new InputReport(InputReportKind.Release, 1, OverUi, true));
+        Frame();
+        Assert.False(input.Find(1)!.isDown);
+        Assert.Equal(OverUi, input.Find(1)!.screenPosition);
+        Frame();
+        Assert.Empty(input.appliedReports);
+    }
+
+    [Fact]
     public void Notifier_components_filter_by_their_setting_and_stop_when_disabled()
     {
         var go = new GameObject("level");

@@ -38,6 +38,26 @@ public class NavAgentTests : HostTest
     }
 
     [Fact]
+    public void An_agent_standing_at_its_destination_leaves_its_object_alone()
+    {
+        var surface = NavFixture.Level();
+        surface.BuildNavMesh();
+        var agent = NavFixture.Agent(new Vector3(0f, 0f, -5f));
+        agent.SetDestination(new Vector3(0f, 0f, 2f));
+        WalkUntilStill(surface, agent);
+
+        int version = agent.transform.version;
+        Frame(10);
+        Assert.Equal(version, agent.transform.version);
+
+        // Moved by other code, it carries on from there.
+        agent.transform.position = new Vector3(3f, 0f, 2f);
+        agent.SetDestination(new Vector3(3f, 0f, 6f));
+        WalkUntilStill(surface, agent);
+        Assert.True(NavFixture.Flat(agent.transform.position, new Vector3(3f, 0f, 6f)) < 0.05f);
+    }
+
+    [Fact]
     public void A_destination_off_the_surface_leads_to_the_nearest_walkable_point()
     {
         var surface = NavFixture.Level();

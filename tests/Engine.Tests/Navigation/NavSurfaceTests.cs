@@ -1,3 +1,4 @@
+using System;
 using System.Numerics;
 
 namespace Engine.Tests.Navigation;
@@ -146,5 +147,60 @@ public class NavSurfaceTests : HostTest
 
         Assert.True(surface.builtCellSize > 2.4f);
         Assert.Contains(host.log.Entries, e => e.message.Contains("too large"));
+    }
+    [Fact]
+    public void A_surface_built_after_another_is_gone_reuses_its_cell_arrays()
+    {
+        // 20 × 20 units of 0.25-unit cells: 6,400 cells, so a single per-cell array of floats is 25,600 bytes.
+        var first = NavFixture.Level();
+        first.BuildNavMesh();
+        Object.Destroy(first.gameObject);
+        Frame();
+
+        var second = NavFixture.Level();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        second.BuildNavMesh();
+        long built = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(built < 6400 * sizeof(float), $"the rebuild allocated {built} B");
+        Assert.Equal(6400, second.walkableCellCount);
+    }
+
+    [Fact]
+    public void Paths_on_reused_arrays_know_nothing_of_the_grid_that_used_them_before()
+    {
+        // A larger grid, split by a wall, searched across so that its arrays hold heights, regions and visits.
+        var first = NavFixture.Level(sizeX: 30f, sizeZ: 30f);
+        NavFixture.Wall(first, new Vector3(0f, 1f, 0f), new Vector3(30f, 2f, 0.5f));
+        first.BuildNavMesh();
+        var probe = NavFixture.Agent(new Vector3(-5f, 0f, -5f));
+        probe.SetDestination(new Vector3(5f, 0f, 5f));
+        Frame();
+        Assert.Equal(NavPathStatus.Partial, probe.pathStatus);
+        Object.Destroy(first.gameObject);
+        Object.Destroy(probe.gameObject);
+        Frame();
+
+        // The smaller one in its arrays has a wall with a way round it.
+        var second = NavFixture.Level();
+        NavFixture.Wall(second, new Vector3(0f, 1f, 0f), new Vector3(12f, 2f, 0.5f));
+        second.BuildNavMesh();
+        Assert.True(second.AreConnected(new Vector3(0f, 0f, -5f), new Vector3(0f, 0f, 5f)));
+        Assert.Equal(20f * 20f / (0.25f * 0.25f), second.walkableCellCount + BlockedCells(second));
+        var agent = NavFixture.Agent(new Vector3(0f, 0f, -5f));
+        agent.SetDestination(new Vector3(0f, 0f, 5f));
+        Frame();
+
+        Assert.Equal(NavPathStatus.Complete, agent.pathStatus);
+        Assert.True(agent.remainingDistance > 13f, $"{agent.remainingDistance}");
+    }
+
+    private static int BlockedCells(NavSurface surface)
+    {
+        int blocked = 0;
+        for (float z = -10f + 0.125f; z < 10f; z += 0.25f)
+        for (float x = -10f + 0.125f; x < 10f; x += 0.25f)
+            if (!surface.IsWalkable(new Vector3(x, 0f, z))) blocked++;
+        return blocked;
     }
 }

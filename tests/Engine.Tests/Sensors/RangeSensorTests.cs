@@ -136,6 +136,39 @@ public class RangeSensorTests : HostTest
     }
 
     [Fact]
+    public void A_pulse_sees_colliders_moved_made_or_switched_off_since_the_last_one_in_the_same_frame()
+    {
+        var sensor = Sensor(2f, 1 << enemyLayer);
+        var near = Body("Near", new Vector3(1f, 0f, 0f), enemyLayer);
+        var far = Body("Far", new Vector3(50f, 0f, 0f), enemyLayer);
+        var carrier = new GameObject("Carrier");
+        carrier.transform.position = new Vector3(0f, 0f, -40f);
+        var carried = Body("Carried", new Vector3(0f, 0f, -40f), enemyLayer);
+        carried.transform.SetParent(carrier.transform, true);
+        var gone = Body("Gone", new Vector3(-1f, 0f, 0f), enemyLayer);
+        // A wall far longer than the cells the colliders are sorted into, its near face 1.5 from the sensor.
+        var wall = new GameObject("Wall") { layer = enemyLayer };
+        wall.transform.position = new Vector3(0f, 0f, 2f);
+        wall.AddComponent<BoxCollider>().size = new Vector3(400f, 1f, 1f);
+        Frame();
+        sensor.Pulse();
+        Assert.Equal(new[] { true, false, false, true, true },
+            new[] { sensor.IsDetected(near), sensor.IsDetected(far), sensor.IsDetected(carried), sensor.IsDetected(gone), sensor.IsDetected(wall) });
+
+        far.transform.position = new Vector3(-1.5f, 0f, 0f);
+        near.transform.position = new Vector3(0f, 0f, 30f);
+        carrier.transform.position = new Vector3(0f, 0f, 0.5f); // its child now touches the sensor
+        gone.SetActive(false);
+        var made = Body("Made", new Vector3(0f, 0f, -1f), enemyLayer);
+        sensor.Pulse();
+
+        Assert.Equal(new[] { false, true, true, false, true, true },
+            new[] { sensor.IsDetected(near), sensor.IsDetected(far), sensor.IsDetected(carried), sensor.IsDetected(gone), sensor.IsDetected(made), sensor.IsDetected(wall) });
+        // Nearest first: the carried body touches the sensor's point.
+        Assert.Same(carried, sensor.GetNearest());
+    }
+
+    [Fact]
     public void Pulsing_and_reading_allocate_nothing_from_the_first_pulse()
     {
         var sensor = Sensor(4f, 1 << enemyLayer);

@@ -50,6 +50,26 @@ public class LevelRoadTests : LevelRoadStage
         Assert.Equal(0, host.log.errorCount);
     }
 
+    [Fact]
+    public void The_candidates_are_made_at_the_fall_and_not_before()
+    {
+        StartMain();
+        var first = Level.Target!;
+        RunUntil(() => Time.time > 1f, 2f);
+        Assert.Equal(new[] { first }, Object.FindObjectsByType<Target>(FindObjectsInactive.Include));
+
+        KillDefenders(first);
+        RunUntil(() => events.Any(e => e.name == "killed"), 1f);
+
+        var all = Object.FindObjectsByType<Target>(FindObjectsInactive.Include);
+        Assert.Equal(3, all.Length);
+        var pair = Candidates();
+        Assert.Equal(2, pair.Count);
+        // Fresh copies: their defenders come at their first frame, as every outpost's do.
+        Assert.All(pair, c => Assert.Empty(c.Enemies));
+        RunUntil(() => pair.All(c => c.Enemies.Count == c.GetComponentsInChildren<TargetEnemySlot>().Length), 1f);
+    }
+
     [Theory]
     [InlineData(0, 0)]
     [InlineData(0, 1)]
@@ -179,5 +199,43 @@ public class LevelRoadTests : LevelRoadStage
         Object.Destroy(removed.gameObject);
         RunUntil(() => freed.Product == prize, 1f);
         Assert.Null(Level.WaitingPrize);
+    }
+
+    [Fact]
+    public void Two_prizes_claimed_while_the_merge_area_is_full_both_land_in_the_order_they_were_claimed()
+    {
+        StartMain();
+        var area = Machine.MergeArea!;
+        foreach (var s in area.Slots)
+        {
+            if (s.IsOccupied) continue;
+            var filler = Object.Instantiate(Main.Instance.Variables.productDB.products[2].Fab);
+            filler.Init(6, true);
+            Assert.True(s.TrySetProduct(filler));
+        }
+        var first = Level.Target!.Prize;
+        FallAndClaim();
+        Tap(Candidates()[1]);
+        RunUntil(() => events.Any(e => e.name == "reached"), 30f);
+        var second = Level.Target!.Prize;
+        FallAndClaim();
+        Assert.True(UiManager.Instance.TryGetCurrentPanel<GameOverPanel>(out _), "the road ends although neither prize found a slot");
+        Assert.Equal(new[] { first, second }, Level.WaitingPrizes);
+        Assert.Same(Machine.transform, first.transform.parent);
+        Assert.Same(Machine.transform, second.transform.parent);
+
+        // Each freed slot takes the prize first in line.
+        foreach (var (index, expected, next) in new[] { (3, first, (Product?)second), (0, second, null) })
+        {
+            var freed = area.Slots[index];
+            var removed = freed.Product!;
+            freed.RemoveProduct();
+            Object.Destroy(removed.gameObject);
+            RunUntil(() => freed.Product != null, 1f);
+            Assert.Same(expected, freed.Product);
+            Assert.Same(next, Level.WaitingPrize);
+        }
+        Assert.Empty(Level.WaitingPrizes);
+        Assert.Equal(0, host.log.errorCount);
     }
 }

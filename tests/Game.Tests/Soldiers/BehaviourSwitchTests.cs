@@ -5,21 +5,27 @@ namespace Game.Tests.Soldiers;
 public class BehaviourSwitchTests : SoldierWorld
 {
     [Fact]
-    public void The_replaced_behaviour_is_retired_and_switched_off_at_once_and_the_new_one_is_current()
+    public void The_replaced_behaviour_is_retired_at_once_and_destroyed_by_the_end_of_the_frame()
     {
         var conveyor = MakeConveyor(Vector3.Zero, new Vector3(0f, 0f, 5f), withCollider: false);
         var soldier = MakeSoldier(new Vector3(0f, 0f, 1f));
         var spawn = soldier.ChangeBehaviour<SoldierBehaviourSpawn, SBSpawnData>(new SBSpawnData());
         Assert.Same(spawn, soldier.CurrentBehaviour);
+        Assert.Same(spawn, Assert.Single(Behaviours(soldier)));
         var rider = soldier.StartConveyor(conveyor);
         Assert.True(spawn.Retired);
-        Assert.False(spawn.enabled);
+        Assert.True((bool)spawn, "still there until the end of the frame");
+        Assert.NotSame(spawn, rider);
         Frame();
-        // Kept on the soldier for its next life, but it drives nothing.
-        Assert.True((bool)spawn);
-        Assert.False(spawn.enabled);
+        Assert.True(spawn == null, "the replaced behaviour is destroyed");
         Assert.Same(rider, soldier.CurrentBehaviour);
-        Assert.Same(rider, Assert.Single(EnabledBehaviours(soldier)));
+        Assert.Same(rider, Assert.Single(Behaviours(soldier)));
+
+        // Each change makes a new component: the ground phase is not the belt's one switched over.
+        var ground = soldier.StartOnGround();
+        Frame();
+        Assert.True(rider == null);
+        Assert.Same(ground, Assert.Single(Behaviours(soldier)));
     }
 
     [Fact]
@@ -51,7 +57,7 @@ public class BehaviourSwitchTests : SoldierWorld
         var rider = Assert.IsType<SoldierBehaviorConveyor>(soldier.CurrentBehaviour);
         Assert.Equal(1, LiveBehaviours(soldier));
         Assert.Same(rider, Assert.Single(conveyor.Riders));
-        Assert.Single(EnabledBehaviours(soldier));
+        Assert.Single(Behaviours(soldier));
     }
 
     [Fact]

@@ -92,7 +92,7 @@ public class ConveyorTests : SoldierWorld
         RunUntil(Time.time + 2f);
         Assert.IsType<SoldierBehaviourGround>(soldier.CurrentBehaviour);
         Assert.Equal(1, LiveBehaviours(soldier));
-        Assert.Single(EnabledBehaviours(soldier));
+        Assert.Single(Behaviours(soldier));
         Assert.True(soldier.Character.enabled);
     }
 }

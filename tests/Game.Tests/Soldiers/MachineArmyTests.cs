@@ -167,17 +167,14 @@ public class MachineArmyTests : MainSceneTest
         Assert.True(soldier.removeBelowY <= -10f, "removal is far below the ground, not at its surface");
 
         float lastSeenY = soldier.transform.position.Y;
-        for (int i = 0; i < 600 && soldier.gameObject.activeInHierarchy; i++)
+        for (int i = 0; i < 600 && soldier != null; i++)
         {
             lastSeenY = soldier.transform.position.Y;
             host.Step(Dt);
         }
 
-        // Out of play and back in its house's pool, to be turned out again as a fresh soldier.
-        Assert.False(soldier.gameObject.activeInHierarchy, $"the falling soldier ({where}) is still in play at y {lastSeenY:F1}");
-        Assert.False(soldier.Alive);
+        Assert.True(soldier == null, $"the falling soldier ({where}) is still in play at y {lastSeenY:F1}");
         Assert.DoesNotContain(soldier, Object.FindObjectsByType<Soldier>());
-        Assert.True(soldier.Home != null, "a soldier of the house goes back to it");
         Assert.True(lastSeenY < -5f, $"it was removed at y {lastSeenY:F1}, before it was well below the ground");
         Assert.Contains(host.log.Entries, e => e.level == LogLevel.Warning && e.message.Contains("fell below"));
         Assert.Equal(0, host.log.errorCount);

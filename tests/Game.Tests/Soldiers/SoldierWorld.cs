@@ -93,14 +93,8 @@ public abstract class SoldierWorld : HostTest
         return ground;
     }
 
-    /// <summary>The phases switched on; the others stay on the soldier, retired, for its next life.</summary>
-    protected static List<ASoldierBehaviour> EnabledBehaviours(Soldier soldier)
-    {
-        var on = new List<ASoldierBehaviour>();
-        foreach (var b in soldier.GetComponents<ASoldierBehaviour>())
-            if (b && b.enabled) on.Add(b);
-        return on;
-    }
+    /// <summary>Every behaviour component on the soldier; a replaced one is gone once its frame has ended.</summary>
+    protected static ASoldierBehaviour[] Behaviours(Soldier soldier) => soldier.GetComponents<ASoldierBehaviour>();
 
     protected static int LiveBehaviours(Soldier soldier)
     {

@@ -96,6 +96,6 @@ public class WaitingLineTests : SoldierWorld
         var rider = Assert.IsType<SoldierBehaviorConveyor>(soldier.CurrentBehaviour);
         Assert.Empty(line.Soldiers);
         Assert.Same(rider, Assert.Single(conveyor.Riders));
-        Assert.Single(EnabledBehaviours(soldier));
+        Assert.Single(Behaviours(soldier));
     }
 }

@@ -11,10 +11,14 @@ public class ScreenshotTests : HostTest
     private sealed class RecordingCapture : IFrameCapture
     {
         public readonly List<(int cameras, int width, int height, string path)> shots = new();
+        public readonly List<string[]> cameraNames = new();
+        public readonly List<TextureFormat> formats = new();
 
-        public void Capture(IReadOnlyList<Camera> cameras, int width, int height, string path)
+        public void Capture(IReadOnlyList<Camera> cameras, int width, int height, TextureFormat format, string path)
         {
             shots.Add((cameras.Count, width, height, path));
+            cameraNames.Add(cameras.Select(c => c.name).ToArray());
+            formats.Add(format);
             File.WriteAllText(path, "png");
         }
     }
@@ -82,6 +86,33 @@ public class ScreenshotTests : HostTest
         Assert.Equal((ew, eh, 1), (shot.width, shot.height, shot.cameras));
         Assert.Matches($@"^{Regex.Escape(prefix)}screen_{ew}x{eh}_\d{{4}}-\d\d-\d\d_\d\d-\d\d-\d\d\.png$", Path.GetFileName(shot.path));
         Assert.Equal(800, tool.android_width);
+    }
+
+    [Theory]
+    [InlineData(TextureFormat.RGB24)]
+    [InlineData(TextureFormat.RGBA32)]
+    public void Every_picture_is_read_back_in_the_tools_texture_format(TextureFormat format)
+    {
+        tool.texFormat = format;
+        tool.screenshot_Android = true;
+        tool.screenshot_PC = true;
+        tool.TakeScreenshot();
+
+        Assert.Equal(5, capture.formats.Count);
+        Assert.All(capture.formats, f => Assert.Equal(format, f));
+    }
+
+    [Fact]
+    public void Cameras_draw_by_rising_depth_and_equal_depths_keep_the_order_they_came_live_in()
+    {
+        // Three cameras whose equal pair comes before the lower one: an unstable sort swaps the pair.
+        foreach (var c in Object.FindObjectsByType<Camera>()) c.enabled = false;
+        foreach (var (name, depth) in new[] { ("First", 2f), ("Second", 2f), ("Low", -1f) })
+            new GameObject(name).AddComponent<Camera>().depth = depth;
+
+        tool.TakeScreenshot();
+
+        Assert.All(capture.cameraNames, names => Assert.Equal(new[] { "Low", "First", "Second" }, names));
     }
 
     [Fact]

@@ -124,17 +124,46 @@ public class FollowTests : HostTest
         Near(new Vector3(1500 - kept, 0f, 0f), trail.GetPositionFromEnd(1e6f));
     }
 
-    [Fact]
-    public void Changing_the_capacity_starts_a_new_trail_instead_of_misreading_the_old_one()
+    // The trail (0,0,0) (3,0,0) (3,4,0) is 7 long. Each case records it in a ring of `before` slots, changes
+    // the capacity to `after` and asks the newest point, 2 back, and the oldest still kept (far back).
+    [Theory]
+    [InlineData(1000, 10, 3f, 2f, 0f, 0f)] // unwrapped, the new size holds every point
+    [InlineData(1000, 3, 3f, 2f, 0f, 0f)]  // exactly fits
+    [InlineData(1000, 2, 3f, 2f, 3f, 0f)]  // shrinks under the count: the newest two are kept
+    [InlineData(2, 1000, 3f, 2f, 3f, 0f)]  // wrapped ring grows: its two points are kept in order
+    [InlineData(2, 5, 3f, 2f, 3f, 0f)]
+    [InlineData(3, 2, 3f, 2f, 3f, 0f)]     // full ring shrinks
+    [InlineData(1000, 1, 3f, 4f, 3f, 4f)]  // one slot keeps the newest point alone
+    public void Changing_the_capacity_keeps_the_recorded_trail(int before, int after, float twoBackX, float twoBackY, float oldestX, float oldestY)
     {
-        for (int i = 0; i < 500; i++) trail.AddPosition(new Vector3(i, 0f, 0f));
+        trail.Capacity = before;
+        Add(0, 0, 0, 3, 0, 0, 3, 4, 0);
+
+        trail.Capacity = after;
+
+        Near(new Vector3(3f, 4f, 0f), trail.GetPositionFromEnd(0f));
+        Near(new Vector3(twoBackX, twoBackY, 0f), trail.GetPositionFromEnd(2f));
+        Near(new Vector3(oldestX, oldestY, 0f), trail.GetPositionFromEnd(100f));
+    }
+
+    [Fact]
+    public void A_trail_kept_across_a_capacity_change_goes_on_wrapping_in_the_new_size()
+    {
+        // 1250 points in the full ring: the newest sits in slot 249, the oldest (250) in slot 250.
+        for (int i = 0; i < 1250; i++) trail.AddPosition(new Vector3(i, 0f, 0f));
 
         trail.Capacity = 100;
-        Assert.Throws<InvalidOperationException>(() => trail.GetPositionFromEnd(0f));
-        for (int i = 0; i < 150; i++) trail.AddPosition(new Vector3(0f, i, 0f));
+        Near(new Vector3(1150f, 0f, 0f), trail.GetPositionFromEnd(1e6f));
+        for (int i = 1250; i < 1300; i++) trail.AddPosition(new Vector3(i, 0f, 0f));
 
-        Near(new Vector3(0f, 50f, 0f), trail.GetPositionFromEnd(1e6f));
-        Near(new Vector3(0f, 139f, 0f), trail.GetPositionFromEnd(10f));
+        Near(new Vector3(1299f, 0f, 0f), trail.GetPositionFromEnd(0f));
+        Near(new Vector3(1249.5f, 0f, 0f), trail.GetPositionFromEnd(49.5f));
+        Near(new Vector3(1200f, 0f, 0f), trail.GetPositionFromEnd(1e6f));
+
+        trail.Capacity = 1000;
+        trail.AddPosition(new Vector3(1300f, 0f, 0f));
+        Near(new Vector3(1200f, 0f, 0f), trail.GetPositionFromEnd(1e6f));
+        Near(new Vector3(1250f, 0f, 0f), trail.GetPositionFromEnd(50f));
     }
 
     [Fact]

@@ -1,0 +1,22 @@
+using System.Runtime;
+
+namespace Forgeline;
+
+/// <summary>
+/// The collector's mode for a game. What players feel is a pause, not bytes: steady play allocates
+/// nothing, so collections come only from a level being built, and the one that must never block the
+/// game is a full (gen2) collection. Workstation GC with background collection (set in the project) plus
+/// <see cref="GCLatencyMode.SustainedLowLatency"/> keeps full collections off the game's thread: a gen2
+/// that the heap needs runs beside the game instead of stopping it, and only gen0/gen1 collections of
+/// the young objects of a build stop the program, briefly. Server GC would stop every core for larger
+/// heaps; LowLatency (no gen2 at all) suits only short spans and lets old levels pile up.
+/// </summary>
+public static class GcMode
+{
+    public static void ForPlay()
+    {
+        // Only background collection can be kept sustained; without it the runtime keeps its own mode.
+        if (GCSettings.IsServerGC) return;
+        GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
+    }
+}

@@ -1,0 +1,84 @@
+using System;
+
+namespace Forgeline;
+
+/// <summary>
+/// What the collector did while a run was watched, from the runtime's own figures: collections of each
+/// generation (a gen2 counts once, as gen2, not also as gen1 and gen0), how many of them fell in frames
+/// that built a level, and the longest pause. Polled once a frame, outside the measured work; it reads
+/// the runtime's detailed figures only in a frame that collected, so a quiet frame costs nothing.
+/// </summary>
+public sealed class GcWatch
+{
+    public const int Generations = 3;
+
+    private readonly int[] startCounts = new int[Generations];
+    private readonly int[] lastCounts = new int[Generations];
+    private readonly int[] duringLoads = new int[Generations];
+    private TimeSpan lastTotalPause;
+    private long lastIndex;
+
+    /// <summary>The longest single pause seen (a frame with several collections counts their sum).</summary>
+    public TimeSpan longestPause { get; private set; }
+
+    /// <summary>The generation of the collection that made <see cref="longestPause"/>; -1 before any.</summary>
+    public int longestPauseGeneration { get; private set; } = -1;
+
+    public TimeSpan totalPause => GC.GetTotalPauseDuration() - startPause;
+
+    private TimeSpan startPause;
+
+    /// <summary>Starts counting from now.</summary>
+    public void Start()
+    {
+        for (int g = 0; g < Generations; g++) startCounts[g] = lastCounts[g] = GC.CollectionCount(g);
+        Array.Clear(duringLoads);
+        startPause = lastTotalPause = GC.GetTotalPauseDuration();
+        lastIndex = GC.GetGCMemoryInfo(GCKind.Any).Index;
+        longestPause = TimeSpan.Zero;
+        longestPauseGeneration = -1;
+    }
+
+    /// <summary>Takes in the collections since the last poll; <paramref name="loading"/>: the frame built a level.</summary>
+    public void Poll(bool loading)
+    {
+        var total = GC.GetTotalPauseDuration();
+        int gen2 = GC.CollectionCount(2), gen1 = GC.CollectionCount(1), gen0 = GC.CollectionCount(0);
+        if (gen0 == lastCounts[0] && total == lastTotalPause) return;
+        if (loading)
+        {
+            duringLoads[2] += gen2 - lastCounts[2];
+            duringLoads[1] += gen1 - lastCounts[1] - (gen2 - lastCounts[2]);
+            duringLoads[0] += gen0 - lastCounts[0] - (gen1 - lastCounts[1]);
+        }
+        var delta = total - lastTotalPause;
+        var info = GC.GetGCMemoryInfo(GCKind.Any);
+        // One collection since the last poll: its own pauses. More: their sum is all that can be told apart.
+        var pause = delta;
+        if (info.Index - lastIndex == 1)
+        {
+            pause = TimeSpan.Zero;
+            foreach (var p in info.PauseDurations) pause += p;
+        }
+        if (pause > longestPause)
+        {
+            longestPause = pause;
+            longestPauseGeneration = info.Generation;
+        }
+        lastIndex = info.Index;
+        lastTotalPause = total;
+        lastCounts[0] = gen0;
+        lastCounts[1] = gen1;
+        lastCounts[2] = gen2;
+    }
+
+    /// <summary>Collections of exactly generation <paramref name="generation"/> since <see cref="Start"/>.</summary>
+    public int Collections(int generation)
+    {
+        int Count(int g) => g >= Generations ? 0 : lastCounts[g] - startCounts[g];
+        return Count(generation) - Count(generation + 1);
+    }
+
+    /// <summary>Of those, the ones that ran in frames that built a level.</summary>
+    public int CollectionsDuringLoads(int generation) => duringLoads[generation];
+}

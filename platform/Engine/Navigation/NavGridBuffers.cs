@@ -1,0 +1,42 @@
+using System;
+
+namespace Engine;
+
+/// <summary>
+/// The per-cell arrays of one grid and its path searches, at least <see cref="capacity"/> cells long. They
+/// are large (a level's ground is tens of thousands of cells), so the navigation service keeps those of
+/// surfaces that are gone and hands them to the next build: a new level or a retry then allocates none.
+/// </summary>
+internal sealed class NavGridBuffers
+{
+    public readonly int capacity;
+    public readonly float[] heights;
+    public readonly bool[] walkable;
+    public readonly int[] regions;
+    // Search memory: costs, parents, visit stamps, the open heap, the traced cells.
+    public readonly float[] cost;
+    public readonly int[] parent;
+    public readonly int[] seen;
+    public readonly int[] heapIndex;
+    public readonly int[] heap;
+    public readonly int[] cells;
+    public readonly float[] fKey;
+
+    /// <summary>The last visit stamp written into <see cref="seen"/>: later searches count on from it.</summary>
+    public int stamp;
+
+    public NavGridBuffers(int capacity)
+    {
+        this.capacity = Math.Max(1, capacity);
+        heights = new float[this.capacity];
+        walkable = new bool[this.capacity];
+        regions = new int[this.capacity];
+        cost = new float[this.capacity];
+        parent = new int[this.capacity];
+        seen = new int[this.capacity];
+        heapIndex = new int[this.capacity];
+        heap = new int[this.capacity];
+        cells = new int[this.capacity];
+        fKey = new float[this.capacity];
+    }
+}

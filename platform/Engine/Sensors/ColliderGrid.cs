@@ -1,0 +1,159 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// The live colliders sorted into square cells of the XZ plane by their world bounds, so that a range
+/// sensor looks only at the colliders near it instead of at every one. Made from the transforms as they
+/// are, again in each frame and whenever a collider came, went or moved since (a move of any transform
+/// that carries a collider counts), so a query sees what a scan of every collider would; a collider whose
+/// size is edited without moving is seen at its new size from the next frame. Colliders larger than a few
+/// cells are kept apart and looked at by every query. Its arrays only grow.
+/// </summary>
+internal sealed class ColliderGrid : EngineService
+{
+    public const float CellSize = 4f;
+    private const int maxCellsAcross = 4;
+    private const int bucketCount = 4096;
+
+    private readonly int[] head = new int[bucketCount];
+    private int[] next = new int[1024];
+    private int[] entryCollider = new int[1024];
+    private int[] entryX = new int[1024];
+    private int[] entryZ = new int[1024];
+    private int entryCount;
+    private readonly List<Collider> colliders = new(256);
+    private readonly List<int> oversize = new(16);
+    private readonly List<Collider> found = new(64);
+    private int[] seen = new int[256];
+    private int stamp;
+    private int builtVersion = -1;
+    private int builtFrame = -1;
+    private bool built;
+
+    public static ColliderGrid Of(EngineHost host) => host.GetService<ColliderGrid>();
+
+    /// <summary>
+    /// The live colliders whose bounds come within <paramref name="reach"/> of <paramref name="origin"/> in X
+    /// and Z (maybe a few more), in the order they came alive. The list is the grid's own, refilled by the
+    /// next query: read it before asking again.
+    /// </summary>
+    public List<Collider> Near(EngineHost host, Vector3 origin, float reach)
+    {
+        found.Clear();
+        if (!built || builtVersion != host.colliderChanges || builtFrame != host.frameCount) Build(host);
+        if (++stamp == int.MaxValue)
+        {
+            Array.Clear(seen);
+            stamp = 1;
+        }
+        for (int i = 0; i < oversize.Count; i++) Take(oversize[i], found);
+        int x0 = Coord(origin.X - reach), x1 = Coord(origin.X + reach);
+        int z0 = Coord(origin.Z - reach), z1 = Coord(origin.Z + reach);
+        if (!IsFinite(origin) || (long)(x1 - x0 + 1) * (z1 - z0 + 1) > bucketCount)
+        {
+            // No usable place, or a reach wider than the whole table: every collider is a candidate.
+            for (int i = 0; i < colliders.Count; i++) Take(i, found);
+        }
+        else
+        {
+            for (int z = z0; z <= z1; z++)
+            for (int x = x0; x <= x1; x++)
+                for (int e = head[Bucket(x, z)]; e >= 0; e = next[e])
+                    if (entryX[e] == x && entryZ[e] == z) Take(entryCollider[e], found);
+        }
+        SortByAge(found);
+        return found;
+    }
+
+    private void Take(int id, List<Collider> found)
+    {
+        if (seen[id] == stamp) return;
+        seen[id] = stamp;
+        found.Add(colliders[id]);
+    }
+
+    // Few candidates: an insertion sort by the order they came alive, which allocates nothing.
+    private void SortByAge(List<Collider> found)
+    {
+        for (int i = 1; i < found.Count; i++)
+        {
+            var c = found[i];
+            int age = c.gridId;
+            int j = i - 1;
+            while (j >= 0 && found[j].gridId > age)
+            {
+                found[j + 1] = found[j];
+                j--;
+            }
+            found[j + 1] = c;
+        }
+    }
+
+    private void Build(EngineHost host)
+    {
+        var live = LiveList<Collider>.Of(host);
+        colliders.Clear();
+        oversize.Clear();
+        entryCount = 0;
+        Array.Fill(head, -1);
+        if (seen.Length < live.Count)
+        {
+            seen = new int[Math.Max(live.Count, seen.Length * 2)];
+            stamp = 0;
+        }
+        for (int i = 0; i < live.Count; i++)
+        {
+            var c = live[i];
+            int id = colliders.Count;
+            c.gridId = id;
+            colliders.Add(c);
+            // Reading the shape also leaves its transform clean, so its next move is seen.
+            if (!WorldShape.TryFrom(c, out var shape) || !IsFinite(shape.min) || !IsFinite(shape.max))
+            {
+                oversize.Add(id);
+                continue;
+            }
+            int x0 = Coord(shape.min.X), x1 = Coord(shape.max.X);
+            int z0 = Coord(shape.min.Z), z1 = Coord(shape.max.Z);
+            if (x1 - x0 >= maxCellsAcross || z1 - z0 >= maxCellsAcross)
+            {
+                oversize.Add(id);
+                continue;
+            }
+            for (int z = z0; z <= z1; z++)
+            for (int x = x0; x <= x1; x++)
+                Insert(id, x, z);
+        }
+        builtVersion = host.colliderChanges;
+        builtFrame = host.frameCount;
+        built = true;
+    }
+
+    private void Insert(int id, int x, int z)
+    {
+        if (entryCount == next.Length)
+        {
+            int n = next.Length * 2;
+            Array.Resize(ref next, n);
+            Array.Resize(ref entryCollider, n);
+            Array.Resize(ref entryX, n);
+            Array.Resize(ref entryZ, n);
+        }
+        int b = Bucket(x, z);
+        entryCollider[entryCount] = id;
+        entryX[entryCount] = x;
+        entryZ[entryCount] = z;
+        next[entryCount] = head[b];
+        head[b] = entryCount;
+        entryCount++;
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private static int Coord(float v) => (int)MathF.Floor(Math.Clamp(v, -1e8f, 1e8f) / CellSize);
+
+    private static int Bucket(int x, int z) => ((x * 73856093) ^ (z * 19349663)) & (bucketCount - 1);
+}

@@ -1,0 +1,112 @@
+using System;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Engine.Tests.Navigation;
+
+namespace Engine.Tests.Core;
+
+/// <summary>
+/// A destroyed object must become unreachable from what lives on: the engine's shared buffers and the
+/// references one component keeps to another (an event's call list, an agent's surface, the last contact
+/// report) must not hold it. Each case builds an object, lets the engine use it, destroys it and checks
+/// that a full collection takes it.
+/// </summary>
+public class ReachabilityTests : HostTest
+{
+    /// <summary>Counts contacts and keeps nothing of them.</summary>
+    public sealed class ContactCounter : Behaviour
+    {
+        public int count;
+
+        protected override void OnCollisionEnter(Collision collision) => count++;
+    }
+
+    private static bool Collected(WeakReference weak)
+    {
+        for (int i = 0; i < 3 && weak.IsAlive; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+        return !weak.IsAlive;
+    }
+
+    // Built in a frame of its own, so no local of the test method keeps the object.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference ListenerThatWasCalled(EngineEvent<float> shared)
+    {
+        var listener = new GameObject("Listener").AddComponent<ContactCounter>();
+        Action<float> handler = _ => listener.count++;
+        shared.AddListener(handler);
+        shared.Invoke(1f);
+        shared.RemoveListener(handler);
+        Object.Destroy(listener.gameObject);
+        return new WeakReference(listener);
+    }
+
+    [Fact]
+    public void A_removed_listener_is_not_kept_by_the_events_last_call()
+    {
+        var shared = new EngineEvent<float>();
+        var weak = ListenerThatWasCalled(shared);
+        Frame();
+        Assert.True(Collected(weak), "the event's call list still holds the removed listener");
+        shared.Invoke(2f); // and the event works on without it
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference SurfaceUnder(NavAgent agent)
+    {
+        var surface = NavFixture.Level();
+        surface.BuildNavMesh();
+        agent.gameObject.SetActive(true);
+        agent.transform.position = new Vector3(1f, 0f, 1f);
+        return new WeakReference(surface);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void DestroyTarget(WeakReference weak) => Object.Destroy(((Component)weak.Target!).gameObject);
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_destroyed_surface_is_not_kept_by_an_agent_that_stood_on_it(bool agentOnWhenItGoes)
+    {
+        var agent = NavFixture.Agent(new Vector3(1f, 0f, 1f));
+        agent.gameObject.SetActive(false);
+        var weak = SurfaceUnder(agent);
+        Frame();
+        Assert.True(agent.isOnNavMesh, "the agent stood on the surface");
+        if (!agentOnWhenItGoes) agent.gameObject.SetActive(false);
+        DestroyTarget(weak);
+        Frame();
+        Assert.True(Collected(weak), "the agent still holds the destroyed surface");
+        Assert.False(agent.isOnNavMesh);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference BallOn(GameObject floor, EngineHost host)
+    {
+        var ball = new GameObject("Ball");
+        ball.transform.position = new Vector3(0f, 1f, 0f);
+        ball.AddComponent<SphereCollider>().radius = 0.5f;
+        ball.AddComponent<Rigidbody>();
+        var counter = floor.GetComponent<ContactCounter>()!;
+        for (int i = 0; i < 100 && counter.count == 0; i++) host.Step(0.02f);
+        Assert.True(counter.count > 0, "the ball landed");
+        Object.Destroy(ball);
+        return new WeakReference(ball);
+    }
+
+    [Fact]
+    public void A_destroyed_body_is_not_kept_by_the_last_contact_report()
+    {
+        var floor = new GameObject("Floor");
+        floor.transform.position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().size = new Vector3(10f, 1f, 10f);
+        floor.AddComponent<ContactCounter>();
+        var weak = BallOn(floor, host);
+        Frame();
+        Assert.True(Collected(weak), "the physics world still holds the destroyed ball");
+    }
+}
