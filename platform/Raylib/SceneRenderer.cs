@@ -31,8 +31,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly CasterMotion motion = new();
     /// <summary>Depth of the casters that keep still: redrawn only when one of them or the light's box changes.</summary>
     private readonly ShadowMap shadow;
-    /// <summary>Depth of the casters that move, in the same light box: cleared and redrawn when they change.</summary>
-    private readonly ShadowMap movingShadow;
+    /// <summary>
+    /// The map the lit pass reads: the still casters' depth copied, with the moving casters drawn over it,
+    /// whenever either changes. One map is one comparison per shaded pixel.
+    /// </summary>
+    private readonly ShadowMap sceneShadow;
     private readonly bool shadowsSupported;
     private Vector3? shadowFocus;
     private readonly Material defaultMaterial = new(new Engine.Color(0.8f, 0.8f, 0.8f), "Default");
@@ -50,7 +53,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private sealed class LitLocations
     {
-        public int lightDir, lightColor, ambient, viewPos, receiveShadows, shadowTexel, lightVP;
+        public int lightDir, lightColor, ambient, viewPos, receiveShadows, lightVP;
 
         public LitLocations(ShaderProgram p)
         {
@@ -59,7 +62,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ambient = p.Location("ambient");
             viewPos = p.Location("viewPos");
             receiveShadows = p.Location("receiveShadows");
-            shadowTexel = p.Location("shadowTexel");
             lightVP = p.Location("lightVP");
         }
     }
@@ -71,18 +73,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         depthInstanced = new ShaderProgram("depth instanced", ShaderSources.DepthVertex, ShaderSources.DepthFragment, true);
         litLocs = new LitLocations(lit);
         shadow = new ShadowMap(ShadowMapSize);
-        movingShadow = new ShadowMap(ShadowMapSize);
-        shadowsSupported = shadow.EnableHardwareCompare() && movingShadow.EnableHardwareCompare();
+        sceneShadow = new ShadowMap(ShadowMapSize);
+        shadowsSupported = sceneShadow.EnableHardwareCompare();
         BindShadowMap(lit);
     }
 
     private void BindShadowMap(ShaderProgram p)
     {
-        // Raylib binds material map textures to units by index; maps 1 and 3 carry the shadow depth textures.
+        // Raylib binds material map textures to units by index; map 1 carries the shadow depth texture.
         p.shader.Locs[(int)ShaderLocationIndex.MapMetalness] = p.Location("shadowMap");
-        p.material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadow.depthTexture;
-        p.shader.Locs[(int)ShaderLocationIndex.MapRoughness] = p.Location("movingShadowMap");
-        p.material.Maps[(int)MaterialMapIndex.Roughness].Texture = movingShadow.depthTexture;
+        p.material.Maps[(int)MaterialMapIndex.Metalness].Texture = sceneShadow.depthTexture;
     }
 
     /// <summary>
@@ -233,12 +233,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lastMoving.Store(movingCasters, lightVP);
         if (breakdown is not null) breakdown.shadowRedrawn = true;
 
-        if (stillChanged) DrawCasters(shadow, stillCasters);
-        if (movingChanged)
-        {
-            movingShadow.CopyFit(shadow);
-            DrawCasters(movingShadow, movingCasters);
-        }
+        if (stillChanged) DrawCasters(shadow, stillCasters, clear: true);
+        sceneShadow.CopyFit(shadow);
+        bool copied = sceneShadow.TryCopyDepth(shadow);
+        if (!copied) DrawCasters(sceneShadow, stillCasters, clear: true);
+        DrawCasters(sceneShadow, movingCasters, clear: false);
     }
 
     private static void GrowBounds(BatchSet set, ref Vector3 min, ref Vector3 max)
@@ -255,10 +254,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawCasters(ShadowMap map, BatchSet set)
+    private void DrawCasters(ShadowMap map, BatchSet set, bool clear)
     {
         BeginTextureMode(map.target);
-        Rlgl.ClearScreenBuffers();
+        if (clear) Rlgl.ClearScreenBuffers();
         Begin3D(map.lightView, map.lightProjection);
         for (int b = 0; b < set.Count; b++)
             if (set[b].count > 0) DrawBatch(welded, set[b], depth, depthInstanced);
@@ -281,8 +280,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         p.Set(l.lightColor, lightColor);
         p.Set(l.ambient, ambient);
         p.Set(l.viewPos, viewPos);
-        p.Set(l.shadowTexel, 1f / shadow.size);
-        p.Set(l.lightVP, shadow.lightViewProjection);
+        p.Set(l.lightVP, sceneShadow.lightViewProjection);
         p.Set(l.receiveShadows, shadows ? 1 : 0);
     }
 
@@ -326,7 +324,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         depth.Dispose();
         depthInstanced.Dispose();
         shadow.Dispose();
-        movingShadow.Dispose();
+        sceneShadow.Dispose();
         meshes.Dispose();
         welded.Dispose();
     }

@@ -92,11 +92,8 @@ internal static class ShaderSources
         uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform int receiveShadows;
-        // Depth of the casters that keep still, redrawn only when they change, and of those that move,
-        // redrawn every frame they do; a point is as lit as the darker of the two says.
+        // Depth of every caster from the light; compared in the sampler with bilinear weights.
         uniform sampler2DShadow shadowMap;
-        uniform sampler2DShadow movingShadowMap;
-        uniform float shadowTexel;
         out vec4 finalColor;
 
         float Lit(vec3 n, vec3 l)
@@ -105,15 +102,8 @@ internal static class ShaderSources
             if (p.z >= 1.0 || p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0) return 1.0;
             // Slope-scaled bias against acne on surfaces that turn away from the light.
             float bias = max(0.004 * (1.0 - dot(n, l)), 0.0012);
-            float z = p.z - bias;
-            // The still casters' map: four bilinear comparisons half a texel apart, a smooth tent over the
-            // 3 × 3 texels around the point. The moving casters (small, and never still long enough for
-            // anyone to study their edges) take one bilinear comparison: the lit pass is the frame's cost.
-            float still = 0.0;
-            for (int x = 0; x < 2; x++)
-                for (int y = 0; y < 2; y++)
-                    still += texture(shadowMap, vec3(p.xy + (vec2(x, y) - 0.5) * shadowTexel, z));
-            return min(still * 0.25, texture(movingShadowMap, vec3(p.xy, z)));
+            // One bilinear comparison, a smooth 2 × 2 filter: the shadow taps were most of the lit pass's cost.
+            return texture(shadowMap, vec3(p.xy, p.z - bias));
         }
 
         void main()
