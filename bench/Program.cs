@@ -1,3 +1,4 @@
+using System;
 using BenchmarkDotNet.Running;
 
 namespace Bench;
@@ -9,6 +10,15 @@ public static class Program
         if (args.Length > 0 && args[0] == "window")
         {
             WindowFrameBench.Run(args.Length > 1 && int.TryParse(args[1], out int runs) && runs > 0 ? runs : 5);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "window-crowd")
+        {
+            int runs = args.Length > 1 && int.TryParse(args[1], out int r) && r > 0 ? r : 3;
+            int soldiers = args.Length > 2 && int.TryParse(args[2], out int n) && n > 0 ? n : CrowdWindowBench.DefaultSoldiers;
+            int shot = Array.IndexOf(args, "--screenshot");
+            CrowdWindowBench.Run(runs, soldiers, Array.IndexOf(args, "--breakdown") >= 0, Array.IndexOf(args, "--no-aa") < 0,
+                shot >= 0 && shot + 1 < args.Length ? args[shot + 1] : null);
             return;
         }
         if (args.Length > 0 && args[0] == "crowd")
