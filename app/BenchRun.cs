@@ -72,7 +72,7 @@ public static class BenchRun
             var windowed = Play(runOptions, measured, new WindowOptions
             {
                 width = options.width, height = options.height, targetFps = 0, resizable = false, antiAliasing = options.antiAliasing,
-            }, breakdown: breakdown);
+            }, breakdown: breakdown, dumpPath: options.dumpFrames);
             bool ok = Report("window", windowed, output);
             breakdown?.Report("window", output);
             return ok ? Program.ExitOk : Program.ExitFailure;
@@ -84,7 +84,7 @@ public static class BenchRun
     }
 
     private static BenchFigures Play(Options options, int measured, WindowOptions? window, AllocationProbe? probe = null,
-        BenchBreakdown? breakdown = null)
+        BenchBreakdown? breakdown = null, string? dumpPath = null)
     {
         var figures = new BenchFigures(measured);
         var clock = Stopwatch.StartNew();
@@ -96,6 +96,8 @@ public static class BenchRun
         for (int frame = 0; frame < total && !host.quitting; frame++)
         {
             bool steady = frame >= WarmUpFrames;
+            if (frame == WarmUpFrames && gameWindow is not null && dumpPath is not null)
+                gameWindow.dump = new FrameDump(dumpPath, measured, gameWindow.width, gameWindow.height);
             if (probe is not null) probe.recording = steady;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             int collections = GC.CollectionCount(0);
@@ -136,6 +138,7 @@ public static class BenchRun
             }
         }
         if (gameWindow is not null) figures.antiAliasing = gameWindow.antiAliasing;
+        gameWindow?.dump?.Dispose();
         figures.exceptions = host.exceptionCount;
         figures.errors = host.log.errorCount;
         return figures;

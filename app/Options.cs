@@ -33,6 +33,8 @@ public sealed class Options
     public bool allocReport;
     /// <summary>With --bench: times the window's passes frame by frame and prints them for the slowest frames.</summary>
     public bool breakdown;
+    /// <summary>With --bench: the file the window part's measured frames are dumped into, for the plain-raylib baseline.</summary>
+    public string? dumpFrames;
     /// <summary>--record: the file the run's replay streams into.</summary>
     public string? record;
     /// <summary>--replay: the replay file to play back.</summary>
@@ -41,7 +43,7 @@ public sealed class Options
     public bool antiAliasing = true;
 
     public static string Usage =>
-        "usage: forgeline [--headless] [--frames N] [--seed N] [--screenshot FILE] [--size WxH] [--save-dir DIR] [--no-aa] [--editor] [--demo NAME] [--autoplay] [--retries N] [--record FILE] [--replay FILE] [--bench [--alloc-report] [--breakdown]] [--write-icon FILE] [--version] [--help]";
+        "usage: forgeline [--headless] [--frames N] [--seed N] [--screenshot FILE] [--size WxH] [--save-dir DIR] [--no-aa] [--editor] [--demo NAME] [--autoplay] [--retries N] [--record FILE] [--replay FILE] [--bench [--alloc-report] [--breakdown] [--dump-frames FILE]] [--write-icon FILE] [--version] [--help]";
 
     /// <summary>What --help prints: every option with its meaning.</summary>
     public static string Help => string.Join('\n',
@@ -68,6 +70,8 @@ public sealed class Options
         "                      frame and the start-up time (--headless skips the window, --frames N sets the frames)",
         "  --alloc-report      with --bench: also list the calls that allocated",
         "  --breakdown         with --bench: also time the window's passes in its slowest frames",
+        "  --dump-frames FILE  with --bench: write what the window drew in its measured frames into FILE, for the",
+        "                      plain-raylib baseline (dotnet run -c Release --project bench -- baseline FILE)",
         "  --write-icon FILE   write the game's icon as a PNG (for desktop entries) and end",
         "  --version           print the version and the commit it was built from, and end",
         "  --help, -h          print this help, and end",
@@ -148,6 +152,11 @@ public sealed class Options
                 case "--breakdown":
                     o.breakdown = true;
                     break;
+                case "--dump-frames":
+                    var dump = Value();
+                    if (string.IsNullOrWhiteSpace(dump)) return Fail(out error, "--dump-frames needs a file name");
+                    o.dumpFrames = dump;
+                    break;
                 case "--no-aa":
                     o.antiAliasing = false;
                     break;
@@ -176,6 +185,7 @@ public sealed class Options
         }
         if (o.allocReport && !o.bench) return Fail(out error, "--alloc-report goes with --bench");
         if (o.breakdown && !o.bench) return Fail(out error, "--breakdown goes with --bench");
+        if (o.dumpFrames is not null && (!o.bench || o.headless)) return Fail(out error, "--dump-frames goes with --bench and the window");
         if (o.retries > 0 && !o.autoplay) return Fail(out error, "--retries goes with --autoplay");
         if (o.headless && !o.antiAliasing) return Fail(out error, "--no-aa needs the window; leave out --headless");
         if (o.replay is not null && (o.record is not null || o.autoplay || o.bench || o.demo is not null || o.editor || seedGiven))

@@ -21,6 +21,13 @@ public static class Program
                 shot >= 0 && shot + 1 < args.Length ? args[shot + 1] : null);
             return;
         }
+        if (args.Length > 1 && args[0] == "baseline")
+        {
+            int runs = args.Length > 2 && int.TryParse(args[2], out int r) && r > 0 ? r : 3;
+            int shot = Array.IndexOf(args, "--screenshot");
+            Baseline.Run(args[1], runs, Array.IndexOf(args, "--aa") >= 0, shot >= 0 && shot + 1 < args.Length ? args[shot + 1] : null);
+            return;
+        }
         if (args.Length > 0 && args[0] == "crowd")
         {
             int runs = args.Length > 1 && int.TryParse(args[1], out int r) && r > 0 ? r : 3;

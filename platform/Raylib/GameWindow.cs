@@ -41,6 +41,9 @@ public sealed class GameWindow : IDisposable
     /// <summary>When set, the window's own frames are timed pass by pass into it (slightly slower frames).</summary>
     public FrameBreakdown? breakdown;
 
+    /// <summary>When set, each frame drawn is recorded into it until it is full.</summary>
+    public FrameDump? dump;
+
     /// <summary>Shows the frame-time read-out; F3 toggles it.</summary>
     public bool showFrameStats;
 
@@ -188,6 +191,7 @@ public sealed class GameWindow : IDisposable
         scene.breakdown = breakdown;
         RenderInto(host, MainCamera(host), frame, w, h, ui: true, clear: true);
         hasFrame = true;
+        dump?.Record(scene, outlines);
         scene.breakdown = null;
 
         BeginDrawing();

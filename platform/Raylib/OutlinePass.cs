@@ -32,6 +32,9 @@ internal sealed class OutlinePass : IScenePass, IDisposable
 
     public int drawCalls { get; private set; }
 
+    /// <summary>The hull batches of the last frame drawn.</summary>
+    internal List<RenderBatch> batches => active;
+
     public void Draw(in PassContext ctx)
     {
         drawCalls = 0;

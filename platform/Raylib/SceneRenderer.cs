@@ -47,6 +47,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     internal readonly System.Collections.Generic.List<IScenePass> passes = new();
 
     public bool shadowsEnabled = true;
+    /// <summary>The camera and light of the last render (for frame dumps).</summary>
+    internal FrameSetup frame;
+    internal BatchSet litBatches => batches;
+    internal BatchSet stillCasterBatches => stillCasters;
+    internal BatchSet movingCasterBatches => movingCasters;
     /// <summary>When set, each pass is timed into it (with a GPU wait between passes).</summary>
     internal FrameBreakdown? breakdown;
     public int drawCalls { get; private set; }
@@ -121,11 +126,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         BeginTextureMode(target);
         var bg = camera is not null ? camera.backgroundColor : Engine.Color.black;
+        frame = new FrameSetup
+        {
+            hasCamera = camera is not null, view = view, projection = proj,
+            lightView = sceneShadow.lightView, lightProjection = sceneShadow.lightProjection,
+            lightDirection = lightDir, lightColor = lightColor, eye = camera is not null ? camera.transform.position : default,
+            background = bg, castShadows = castShadows,
+        };
         if (clear) ClearBackground(RlConvert.ToRl(bg.WithAlpha(1f)));
         if (camera is not null)
         {
             var ambient = host.GetService<RenderSettings>().ambientLight;
             var amb = new Vector3(ambient.r, ambient.g, ambient.b);
+            frame.ambient = amb;
             SetFrameUniforms(lit, litLocs, lightDir, lightColor, amb, camera.transform.position, castShadows);
 
             Begin3D(view, proj);
