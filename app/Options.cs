@@ -71,7 +71,7 @@ public sealed class Options
         "  --alloc-report      with --bench: also list the calls that allocated",
         "  --breakdown         with --bench: also time the window's passes in its slowest frames",
         "  --dump-frames FILE  with --bench: write what the window drew in its measured frames into FILE, for the",
-        "                      plain-raylib baseline (dotnet run -c Release --project bench -- baseline FILE)",
+        "                      plain-raylib baseline in bench/ (its README says how to run it)",
         "  --write-icon FILE   write the game's icon as a PNG (for desktop entries) and end",
         "  --version           print the version and the commit it was built from, and end",
         "  --help, -h          print this help, and end",
