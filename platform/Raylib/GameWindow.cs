@@ -78,6 +78,7 @@ public sealed class GameWindow : IDisposable
             particles = new ParticlePass();
             particles.sources.Add(new ParticleSystemSource());
             scene.passes.Add(outlines);
+            scene.observers.Add(outlines);
             scene.passes.Add(new SpritePass());
             scene.passes.Add(new LinePass());
             scene.passes.Add(new TextMeshPass(fonts));

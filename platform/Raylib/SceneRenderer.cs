@@ -45,6 +45,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Passes that draw after the opaque scene, in the same camera (outlines, lines, particles...).</summary>
     internal readonly System.Collections.Generic.List<IScenePass> passes = new();
+    /// <summary>Passes told of every renderer the camera can see while the scene collects them.</summary>
+    internal readonly System.Collections.Generic.List<IRendererObserver> observers = new();
 
     public bool shadowsEnabled = true;
     /// <summary>The camera and light of the last render (for frame dumps).</summary>
@@ -106,6 +108,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             float aspect = height > 0 ? (float)width / height : 1f;
             proj = ViewMath.Perspective(camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane);
         }
+        for (int i = 0; i < observers.Count; i++) observers[i].BeginCollect(host, width, height);
         Collect(host, camera is not null, Frustum.FromColumnMatrix(Matrix4x4.Multiply(proj, view)), camera?.transform.position);
         breakdown?.Mark(FrameBreakdown.Collect);
 
@@ -193,6 +196,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Frustum.WorldBox(model, mesh.boundsMin, mesh.boundsMax, out var centre, out var extents);
                 if (!frustum.Intersects(centre, extents)) continue;
             }
+            for (int o = 0; o < observers.Count; o++) observers[o].Collected(r, model);
             PackedMaterial.Pack(ref model, material, r.receiveShadows);
             // Batched by mesh alone; blended materials keep their own batches, drawn after the opaque ones.
             batches.Add(mesh, material.color.a < 1f ? blendedKey : opaqueKey, false, model);
