@@ -16,6 +16,8 @@ namespace Bench;
 /// frame, one lit instanced call per batch, inverted-hull outlines, straight into the window (with
 /// --aa, into a texture and through an FXAA pass). No engine, no UI, no particles. It plays the dumped
 /// frames in a loop for several runs and prints the median and 95th percentile of each and their medians.
+/// Its shaders and its few rlgl calls are its own on purpose, not the renderer's: a yardstick must not
+/// move when the thing it measures changes.
 /// Run: dotnet run -c Release --project bench -- baseline FILE [runs] [--aa] [--screenshot FILE]
 /// (mat3 of the model for normals: the dumped scenes scale uniformly or nearly so.)
 /// </summary>
