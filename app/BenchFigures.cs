@@ -21,6 +21,8 @@ public sealed class BenchFigures
     public bool antiAliasing;
     public int exceptions;
     public int errors;
+    /// <summary>The run's summary line, taken when the part ended.</summary>
+    public string summary = "";
     public readonly GcWatch gc = new();
     /// <summary>Resident memory once the first level of the measured frames has given way to the next one; 0 until then.</summary>
     public long rssAfterFirstLevel;

@@ -22,6 +22,9 @@ public static class BenchRun
     /// <summary>Measured frames when --frames is not given: two minutes of game time.</summary>
     public const int DefaultMeasuredFrames = 7200;
 
+    /// <summary>The most frames --bench measures: its figures are held frame by frame.</summary>
+    public const int MaxMeasuredFrames = 1_000_000;
+
     /// <summary>Enough retries that the autoplayer never ends the run on a lost level.</summary>
     public const int Retries = 1_000_000;
 
@@ -36,8 +39,8 @@ public static class BenchRun
     public const double WindowFpsTarget = 60.0;
     public const double StartupTargetMs = 1500.0;
 
-    /// <summary>Runs the bench; returns the program's exit code.</summary>
-    public static int Run(Options options, TextWriter output)
+    /// <summary>Runs the bench; returns the program's exit code. Ends, like every run, with the summary line of the last part played.</summary>
+    public static int Run(Options options, TextWriter output, StopSignals stop)
     {
         int measured = options.frames ?? DefaultMeasuredFrames;
         // The bench plays from a fresh save every time and must never advance the player's own.
@@ -56,26 +59,40 @@ public static class BenchRun
         {
             output.WriteLine($"bench seed {options.seed}, {WarmUpFrames} warm-up frames, {measured} measured frames of 1/60 s, {options.width}x{options.height}");
             var probe = options.allocReport ? new AllocationProbe() : null;
-            var headless = Play(runOptions, measured, window: null, probe);
-            if (!Report("headless", headless, output)) return Program.ExitFailure;
+            var headless = Play(runOptions, measured, stop, window: null, probe);
+            int End(int exit, BenchFigures last)
+            {
+                output.WriteLine(last.summary);
+                return exit;
+            }
+            if (!Report("headless", headless, output)) return End(Program.ExitFailure, headless);
             if (probe is not null) ReportSources(probe, headless, output);
-            if (options.headless) return Program.ExitOk;
+            if (options.headless || stop.requested) return End(Program.ExitOk, headless);
 
-            if (!VirtualDisplay.Ensure(out var reason))
+            if (!VirtualDisplay.Ensure(out var reason) || !Display.TryServe(out reason))
             {
                 Console.Error.WriteLine($"forgeline: the window part of the bench needs a display: {reason}");
-                return Program.ExitUsage;
+                return End(Program.ExitUsage, headless);
             }
             // The save the headless part wrote would start the window part further on: start it fresh too.
             if (tempSave is not null) ClearFolder(tempSave);
             var breakdown = options.breakdown ? new BenchBreakdown(measured) : null;
-            var windowed = Play(runOptions, measured, new WindowOptions
+            BenchFigures windowed;
+            try
             {
-                width = options.width, height = options.height, targetFps = 0, resizable = false, antiAliasing = options.antiAliasing,
-            }, breakdown: breakdown, dumpPath: options.dumpFrames);
+                windowed = Play(runOptions, measured, stop, new WindowOptions
+                {
+                    width = options.width, height = options.height, targetFps = 0, resizable = false, antiAliasing = options.antiAliasing,
+                }, breakdown: breakdown, dumpPath: options.dumpFrames);
+            }
+            catch (DisplayUnavailableException gone)
+            {
+                Console.Error.WriteLine($"forgeline: the window part of the bench needs a display: {gone.Message}");
+                return End(Program.ExitUsage, headless);
+            }
             bool ok = Report("window", windowed, output);
             breakdown?.Report("window", output);
-            return ok ? Program.ExitOk : Program.ExitFailure;
+            return End(ok ? Program.ExitOk : Program.ExitFailure, windowed);
         }
         finally
         {
@@ -83,17 +100,21 @@ public static class BenchRun
         }
     }
 
-    private static BenchFigures Play(Options options, int measured, WindowOptions? window, AllocationProbe? probe = null,
+    private static BenchFigures Play(Options options, int measured, StopSignals stop, WindowOptions? window, AllocationProbe? probe = null,
         BenchBreakdown? breakdown = null, string? dumpPath = null)
     {
         var figures = new BenchFigures(measured);
+        var meter = new FrameMeter();
         var clock = Stopwatch.StartNew();
         using var host = Boot.Start(options);
         host.allocationProbe = probe;
         using var gameWindow = window is null ? null : new GameWindow(window);
+        // Sound plays in the window's run as it would for a player; headless runs have none.
+        using var audio = gameWindow is null ? null : RaylibAudio.Attach(host);
+        if (audio is not null) GameAudio.Install();
         if (gameWindow is not null && breakdown is not null) gameWindow.breakdown = breakdown.passes;
         int total = WarmUpFrames + measured;
-        for (int frame = 0; frame < total && !host.quitting; frame++)
+        for (int frame = 0; frame < total && !host.quitting && !stop.requested; frame++)
         {
             bool steady = frame >= WarmUpFrames;
             if (frame == WarmUpFrames && gameWindow is not null && dumpPath is not null)
@@ -118,6 +139,8 @@ public static class BenchRun
             }
             long end = Stopwatch.GetTimestamp();
             long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            // Between the measured spans, so the meter's own lists never count.
+            meter.Record(Stopwatch.GetElapsedTime(start, gameWindow is null ? end : stepEnd).TotalMilliseconds, allocated);
             // Building a level is a load, not play: its bytes are counted on a line of their own.
             bool loading = host.lastFrameWasLoading;
             if (steady)
@@ -141,6 +164,8 @@ public static class BenchRun
         gameWindow?.dump?.Dispose();
         figures.exceptions = host.exceptionCount;
         figures.errors = host.log.errorCount;
+        host.SendQuit();
+        figures.summary = RunSummary.Format(RunSummary.Collect(host, meter));
         return figures;
     }
 

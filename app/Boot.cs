@@ -23,6 +23,7 @@ public static class Boot
         {
             var player = tools.AddComponent<AutoPlayer>();
             player.retriesWanted = options.retries;
+            player.nextWanted = options.next;
             player.seed = options.seed;
         }
         Object.DontDestroyOnLoad(tools);

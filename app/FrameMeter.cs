@@ -8,20 +8,33 @@ namespace Forgeline;
 /// <summary>
 /// Times every <see cref="EngineHost.Step"/> of a run and counts the bytes it allocated on the calling
 /// thread. Only the step itself is measured, so the meter's own bookkeeping never shows in the figures.
+/// It holds at most <see cref="DefaultCapacity"/> frames: past that it keeps an even sample of the whole
+/// run (each frame is as likely to be held), so a run of any length measures in the same memory.
 /// </summary>
 public sealed class FrameMeter
 {
+    /// <summary>Frames held for the medians: every frame of a run of up to 18 minutes at 60 fps.</summary>
+    public const int DefaultCapacity = 1 << 16;
+
+    private readonly int capacity;
     private readonly List<double> milliseconds;
     private readonly List<long> allocated;
+    // Fixed seed: the same run gives the same figures.
+    private readonly System.Random sampler = new(1);
+    private long frames;
 
-    public FrameMeter(int expectedFrames = 0)
+    public FrameMeter(int capacity = DefaultCapacity)
     {
-        int capacity = Math.Max(0, expectedFrames);
-        milliseconds = new List<double>(capacity);
-        allocated = new List<long>(capacity);
+        this.capacity = Math.Max(1, capacity);
+        milliseconds = new List<double>(Math.Min(this.capacity, 1024));
+        allocated = new List<long>(Math.Min(this.capacity, 1024));
     }
 
-    public int Count => milliseconds.Count;
+    /// <summary>Frames measured.</summary>
+    public long Count => frames;
+
+    /// <summary>Frames held for the medians (at most the capacity).</summary>
+    public int Held => milliseconds.Count;
 
     /// <summary>Runs one frame and records its wall-clock time and allocation.</summary>
     public void Step(EngineHost host, float dt)
@@ -31,8 +44,24 @@ public sealed class FrameMeter
         host.Step(dt);
         long ticksAfter = Stopwatch.GetTimestamp();
         long bytesAfter = GC.GetAllocatedBytesForCurrentThread();
-        milliseconds.Add((ticksAfter - ticksBefore) * 1000.0 / Stopwatch.Frequency);
-        allocated.Add(bytesAfter - bytesBefore);
+        Record((ticksAfter - ticksBefore) * 1000.0 / Stopwatch.Frequency, bytesAfter - bytesBefore);
+    }
+
+    /// <summary>Records one frame's milliseconds and bytes.</summary>
+    public void Record(double ms, long bytes)
+    {
+        frames++;
+        if (milliseconds.Count < capacity)
+        {
+            milliseconds.Add(ms);
+            allocated.Add(bytes);
+            return;
+        }
+        // Reservoir sampling: the n-th frame replaces a held one with chance capacity / n.
+        long slot = sampler.NextInt64(frames);
+        if (slot >= capacity) return;
+        milliseconds[(int)slot] = ms;
+        allocated[(int)slot] = bytes;
     }
 
     /// <summary>The median wall-clock milliseconds per frame; 0 before any frame.</summary>

@@ -28,6 +28,8 @@ public sealed class Options
     public string? demo;
     public bool autoplay;
     public int retries;
+    /// <summary>With --autoplay: press NEXT LEVEL this many times, then end the run.</summary>
+    public int next;
     public bool bench;
     /// <summary>With --bench: print which calls allocated in steady play (costs time, so figures are not comparable).</summary>
     public bool allocReport;
@@ -43,7 +45,7 @@ public sealed class Options
     public bool antiAliasing = true;
 
     public static string Usage =>
-        "usage: forgeline [--headless] [--frames N] [--seed N] [--screenshot FILE] [--size WxH] [--save-dir DIR] [--no-aa] [--editor] [--demo NAME] [--autoplay] [--retries N] [--record FILE] [--replay FILE] [--bench [--alloc-report] [--breakdown] [--dump-frames FILE]] [--write-icon FILE] [--version] [--help]";
+        "usage: forgeline [--headless] [--frames N] [--seed N] [--screenshot FILE] [--size WxH] [--save-dir DIR] [--no-aa] [--editor] [--demo NAME] [--autoplay] [--retries N] [--next N] [--record FILE] [--replay FILE] [--bench [--alloc-report] [--breakdown] [--dump-frames FILE]] [--write-icon FILE] [--version] [--help]";
 
     /// <summary>What --help prints: every option with its meaning.</summary>
     public static string Help => string.Join('\n',
@@ -62,12 +64,14 @@ public sealed class Options
         "  --demo NAME         start a test scene instead of the game; NAME is one of: " + string.Join(", ", DemoScenes.names),
         "  --autoplay          a scripted player plays through the real input path",
         "  --retries N         with --autoplay: press retry N times, then end the run",
+        "  --next N            with --autoplay: press NEXT LEVEL N times (after the retries), then end the run",
         "  --record FILE       write a replay of the run into FILE as it plays (seed, options, size, every frame's",
         "                      time and input)",
         "  --replay FILE       play a replay back, in the window or with --headless; exit 1 when it ends in another",
         "                      stateHash than the recorded run, 2 when the file cannot be played",
         "  --bench             play a seeded level headless, then in the window, and print frame times, bytes per",
-        "                      frame and the start-up time (--headless skips the window, --frames N sets the frames)",
+        "                      frame and the start-up time, then the summary (--headless skips the window, --frames N",
+        "                      sets the frames, at most " + BenchRun.MaxMeasuredFrames + ")",
         "  --alloc-report      with --bench: also list the calls that allocated",
         "  --breakdown         with --bench: also time the window's passes in its slowest frames",
         "  --dump-frames FILE  with --bench: write what the window drew in its measured frames into FILE, for the",
@@ -76,16 +80,20 @@ public sealed class Options
         "  --version           print the version and the commit it was built from, and end",
         "  --help, -h          print this help, and end",
         "",
-        "A bad option ends the program with a one-line message and exit code 2.");
+        "A bad option, or one given twice, ends the program with a one-line message and exit code 2.",
+        "SIGTERM, SIGINT and SIGHUP end a run like closing the window: the game is saved, the summary printed.");
 
     public static Options Parse(IReadOnlyList<string> args, out string? error)
     {
         var o = new Options();
         error = null;
+        var given = new HashSet<string>();
         bool seedGiven = false;
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
+            // A second value would silently win over the first: say so instead.
+            if (!given.Add(arg == "-h" ? "--help" : arg)) return Fail(out error, $"{arg} is given more than once");
             string? Value()
             {
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
@@ -168,6 +176,11 @@ public sealed class Options
                         return Fail(out error, "--retries needs a whole number of 0 or more");
                     o.retries = retries;
                     break;
+                case "--next":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int next))
+                        return Fail(out error, "--next needs a whole number of 0 or more");
+                    o.next = next;
+                    break;
                 case "--demo":
                     var demo = Value();
                     if (demo is null || !DemoScenes.Exists(demo))
@@ -188,6 +201,8 @@ public sealed class Options
         if (o.dumpFrames is not null && (!o.bench || o.headless)) return Fail(out error, "--dump-frames goes with --bench and the window");
         if (o.retries > 0 && !o.autoplay) return Fail(out error, "--retries goes with --autoplay");
         if (o.headless && !o.antiAliasing) return Fail(out error, "--no-aa needs the window; leave out --headless");
+        if (o.next > 0 && !o.autoplay) return Fail(out error, "--next goes with --autoplay");
+        if (o.bench && o.frames > BenchRun.MaxMeasuredFrames) return Fail(out error, $"--bench measures at most {BenchRun.MaxMeasuredFrames} frames");
         if (o.replay is not null && (o.record is not null || o.autoplay || o.bench || o.demo is not null || o.editor || seedGiven))
             return Fail(out error, "--replay takes the seed and the options that change play from the file; give it only with --headless, --frames, --size, --screenshot or --save-dir");
         if (o.record is not null && o.bench) return Fail(out error, "--record does not go with --bench");

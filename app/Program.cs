@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using Engine;
+using Engine.Raylib;
 
 namespace Forgeline;
 
@@ -32,8 +33,9 @@ public static class Program
         GcMode.ForPlay();
         // A failure outside the run loop (while booting, say) still leaves a report for the player to send.
         CrashReport.WatchUnhandled(DataFolder.Resolve(options.saveDir));
+        using var stop = StopSignals.Listen();
         // The bench makes its own hosts and finds a display for its window part itself.
-        if (options.bench) return BenchRun.Run(options, Console.Out);
+        if (options.bench) return BenchRun.Run(options, Console.Out, stop);
 
         // Failure reports go to the player's data folder, also when a replay plays from a folder of its own.
         string dataFolder = DataFolder.Resolve(options.saveDir);
@@ -48,7 +50,7 @@ public static class Program
         }
         try
         {
-            return Run(options, replay, dataFolder);
+            return Run(options, replay, dataFolder, stop);
         }
         finally
         {
@@ -56,7 +58,7 @@ public static class Program
         }
     }
 
-    private static int Run(Options options, Replay? replay, string dataFolder)
+    private static int Run(Options options, Replay? replay, string dataFolder, StopSignals stop)
     {
         if (!options.headless && !WindowRun.CanOpen(out var reason))
         {
@@ -82,21 +84,33 @@ public static class Program
         using var tape = new InputTape(header, record);
         var player = replay is null ? null : new ReplayPlayer(replay);
         int frameLimit = options.frames ?? (replay is null ? Options.DefaultHeadlessFrames : replay.frames.Count);
-        var meter = new FrameMeter(frameLimit);
+        var meter = new FrameMeter();
         int exit = ExitOk;
         bool stopped = false;
+        string? lostReason = null;
         // A failure on another thread ends the process at once; beside the crash report it still leaves its replay and log.
         UnhandledExceptionEventHandler onUnhandled = (_, e) =>
             SaveReplayAndLog(e.ExceptionObject as Exception ?? new InvalidOperationException($"{e.ExceptionObject}"), tape, host, ReplayFiles.NewPath(dataFolder, "crash", ""));
         AppDomain.CurrentDomain.UnhandledException += onUnhandled;
         try
         {
-            if (options.headless) HeadlessRun.Run(host, frameLimit, meter, tape, player);
-            else WindowRun.Run(host, options, meter, tape, player);
+            if (options.headless) HeadlessRun.Run(host, frameLimit, meter, tape, stop, player);
+            // A lost display ends the process inside the window library: the run is finished from there.
+            else lostReason = WindowRun.Run(host, options, meter, tape, stop, lost =>
+            {
+                stopped = true;
+                Environment.Exit(Finish(ExitFailure, lost));
+            }, player);
         }
         catch (ReplayRefusedException refused)
         {
             Console.Error.WriteLine($"forgeline: the replay {options.replay} {refused.Message}");
+            return ExitUsage;
+        }
+        catch (DisplayUnavailableException gone)
+        {
+            // The display went away between the check and the window.
+            Console.Error.WriteLine($"forgeline: {gone.Message}");
             return ExitUsage;
         }
         catch (Exception e)
@@ -110,13 +124,32 @@ public static class Program
         {
             AppDomain.CurrentDomain.UnhandledException -= onUnhandled;
         }
-        host.SendQuit();
-        var summary = RunSummary.Collect(host, meter);
-        string stateHash = (string)summary["stateHash"]!;
-        // A run that failed closes its file without a hash: its end state is no reference for a playback.
-        tape.Finish(stopped ? null : stateHash);
-        Console.WriteLine(RunSummary.Format(summary));
-        return replay is null || stopped ? exit : ReplayVerdict(options, replay, player!, stateHash);
+        if (lostReason is not null)
+        {
+            exit = ExitFailure;
+            stopped = true;
+        }
+        return Finish(exit, lostReason ?? (stop.signal is { } signal ? $"ended by {signal}" : null));
+
+        // Ends the run however it ended: the quit notifications (which write the save), the reason, the summary.
+        int Finish(int code, string? why)
+        {
+            host.SendQuit();
+            var summary = RunSummary.Collect(host, meter);
+            string stateHash = (string)summary["stateHash"]!;
+            // A run that failed closes its file without a hash: its end state is no reference for a playback.
+            tape.Finish(stopped ? null : stateHash);
+            try
+            {
+                if (why is not null) Console.Error.WriteLine($"forgeline: {why}");
+                Console.WriteLine(RunSummary.Format(summary));
+            }
+            catch (IOException)
+            {
+                // A terminal that hung up cannot show the lines; the save is written all the same.
+            }
+            return replay is null || stopped ? code : ReplayVerdict(options, replay, player!, stateHash);
+        }
     }
 
     /// <summary>Says on stderr that the run stopped, and where its report, replay and log were written.</summary>

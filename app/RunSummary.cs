@@ -17,6 +17,7 @@ public static class RunSummary
         var stats = GameStats.Current;
         var ui = Object.FindAnyObjectByType<UiManager>();
         var bus = Object.FindAnyObjectByType<EventBus>();
+        var save = Object.FindAnyObjectByType<SaveGameManager>();
         BasePanel? panel = ui != null ? ui!.GetCurrentPanel() : null;
         int alive = 0;
         foreach (var soldier in Object.FindObjectsByType<Soldier>())
@@ -29,6 +30,8 @@ public static class RunSummary
             ["targetsFallen"] = stats.targetsFallen,
             ["levelsPlayed"] = stats.levelsPlayed,
             ["retries"] = stats.retries,
+            ["levelsDone"] = stats.levelsDone,
+            ["level"] = save != null ? save!.Level : null,
             ["currentPanel"] = panel != null ? panel!.GetType().Name : null,
             ["soldiersSpawned"] = stats.soldiersSpawned,
             ["soldiersAlive"] = alive,

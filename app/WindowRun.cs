@@ -5,16 +5,21 @@ using Engine.Raylib;
 namespace Forgeline;
 
 /// <summary>
-/// Runs the game in the window until it is closed, the game quits, or the frame limit is reached. With a
-/// replay, its frames drive the game instead of the window's mouse and keys, until they run out.
+/// Runs the game in the window until it is closed, the game quits, a signal asks, or the frame limit is
+/// reached. With a replay, its frames drive the game instead of the window's mouse and keys, until they run out.
 /// </summary>
 public static class WindowRun
 {
-    public static bool CanOpen(out string reason) => Display.TryCheck(out reason);
+    public static bool CanOpen(out string reason) => Display.TryServe(out reason);
 
     public static string Title => $"Forgeline {AppVersion.Text}";
 
-    public static void Run(EngineHost host, Options options, FrameMeter meter, InputTape tape, ReplayPlayer? player = null)
+    /// <summary>
+    /// Plays in the window; returns null, or why the window was lost. <paramref name="displayLost"/> runs
+    /// when the display's connection breaks, which the process does not survive.
+    /// </summary>
+    public static string? Run(EngineHost host, Options options, FrameMeter meter, InputTape tape, StopSignals stop, Action<string> displayLost,
+        ReplayPlayer? player = null)
     {
         using var window = new GameWindow(new WindowOptions
         {
@@ -24,10 +29,15 @@ public static class WindowRun
             icon = GameIcon.Draw(GameIcon.WindowSize),
             antiAliasing = options.antiAliasing,
         });
+        if (window.fittedFrom is { } asked && window.fittedTo is { } opened)
+            Debug.Log($"The window size {asked.width}x{asked.height} is larger than the screen; it opens at {opened.width}x{opened.height}.");
         if (player is not null && (window.width != options.width || window.height != options.height))
             throw new ReplayRefusedException($"was recorded at {options.width}x{options.height}, but the window opened at {window.width}x{window.height}");
+        window.displayLost = displayLost;
+        using var audio = RaylibAudio.Attach(host);
+        GameAudio.Install();
         int frames = 0;
-        while (!window.shouldClose && !host.quitting && (options.frames is null || frames < options.frames) && (player is null || !player.done))
+        while (!window.shouldClose && !host.quitting && !stop.requested && (options.frames is null || frames < options.frames) && (player is null || !player.done))
         {
             float dt;
             if (player is not null)
@@ -52,6 +62,7 @@ public static class WindowRun
             window.Render(host);
             frames++;
         }
+        if (window.lostReason is not null) return window.lostReason;
         if (options.screenshot is not null)
         {
             try
@@ -63,5 +74,6 @@ public static class WindowRun
                 Debug.LogError($"Could not write the screenshot {options.screenshot}: {e.Message}");
             }
         }
+        return null;
     }
 }

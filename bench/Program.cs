@@ -34,7 +34,8 @@ public static class Program
             var counts = new System.Collections.Generic.List<int>();
             for (int i = 2; i < args.Length; i++)
                 if (int.TryParse(args[i], out int n) && n > 0) counts.Add(n);
-            CrowdScaling.Run(runs, counts.Count > 0 ? counts.ToArray() : CrowdScaling.DefaultCounts);
+            bool fight = Array.IndexOf(args, "march") < 0, march = Array.IndexOf(args, "fight") < 0;
+            CrowdScaling.Run(runs, counts.Count > 0 ? counts.ToArray() : CrowdScaling.DefaultCounts, fight, march);
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -1,5 +1,6 @@
 using System;
 using System.IO;
+using Engine;
 
 namespace Forgeline;
 
@@ -92,8 +93,9 @@ public static class ReplayStart
     {
         try
         {
-            string path = Path.Combine(dataFolder, SaveGameManager.FileName);
-            return File.Exists(path) ? File.ReadAllBytes(path) : null;
+            // Read as the game reads it: a regular file only, and no more than the game would take.
+            var save = SaveStorage.Disk.Read(Path.Combine(dataFolder, SaveGameManager.FileName), SaveFile.MaxBytes);
+            return save is not null && save.Length <= SaveFile.MaxBytes ? save : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

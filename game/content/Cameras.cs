@@ -9,10 +9,18 @@ public static class Cameras
     public static readonly Vector3 WidePosition = new(0f, 16f, -9.5f);
     public static readonly Vector3 WideLookAt = new(0f, 0f, 7f);
     public const float WideFov = 55f;
-    public static readonly Vector3 ChoicePosition = new(0f, 27f, 6f);
-    public static readonly Vector3 ChoiceLookAt = new(0f, 0f, 33f);
+    // High behind the machine: both candidates ahead and the machine itself stay in the picture.
+    public static readonly Vector3 ChoicePosition = new(0f, 32f, -14f);
+    public static readonly Vector3 ChoiceLookAt = new(0f, 0f, 19f);
     public const float ChoiceFov = 55f;
     public const float BlendSeconds = 1.2f;
+
+    /// <summary>The small shake when an outpost falls: one short rumble, felt by the rendering camera.</summary>
+    public const string OutpostFallShake = "Outpost Fall";
+    public const float OutpostFallAmplitude = 0.35f;
+    public const float OutpostFallFrequency = 1.6f;
+    public const float OutpostFallRotation = 0.6f;
+    public const float OutpostFallSeconds = 0.45f;
 
     public static Camera BuildRenderingCamera()
     {
@@ -24,7 +32,28 @@ public static class Cameras
         go.transform.LookAt(CloseLookAt);
         var brain = go.AddComponent<CameraBrain>();
         brain.defaultBlend = new CameraBlendDefinition(CameraBlendStyle.EaseInOut, BlendSeconds);
+        go.AddComponent<ImpulseListener>();
         return camera;
+    }
+
+    /// <summary>The scene's shake manager with its named shakes, and the hook that plays one at each fall.</summary>
+    public static void BuildShakes()
+    {
+        var go = new GameObject("Camera Shakes");
+        var manager = go.AddComponent<SimpleCameraShakeManager>();
+        var fall = new GameObject(OutpostFallShake);
+        fall.transform.SetParent(go.transform, false);
+        var source = fall.AddComponent<ImpulseSource>();
+        source.shape = ImpulseShape.Noise;
+        source.amplitudeGain = OutpostFallAmplitude;
+        source.frequencyGain = OutpostFallFrequency;
+        source.rotationGain = OutpostFallRotation;
+        source.duration = OutpostFallSeconds;
+        source.attackTime = 0.03f;
+        source.decayTime = OutpostFallSeconds - 0.05f;
+        var hook = go.AddComponent<ShakeOnOutpostFall>();
+        hook.manager = manager;
+        hook.shake = OutpostFallShake;
     }
 
     /// <summary>The camera system with its cameras, as a child of <paramref name="parent"/>.</summary>

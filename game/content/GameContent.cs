@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 
 /// <summary>
@@ -25,17 +26,17 @@ public static class GameContent
     public static void Register(EngineHost host)
     {
         host.scenes.Register(StartScene, _ => LoadingScreen.Build());
-        host.scenes.Register(LoadScene.MainSceneName, BuildMain);
+        host.scenes.Register(LoadScene.MainSceneName, scene => BuildMain(scene, StartSetup.Build));
     }
 
-    /// <summary>The scene "Main", built over a few frames so the loading bar moves.</summary>
-    private static IEnumerable<float> BuildMain(Scene scene)
+    /// <summary>The scene "Main", built over a few frames so the loading bar moves; <paramref name="setup"/> says how a level begins.</summary>
+    public static IEnumerable<float> BuildMain(Scene scene, Func<Products.Kinds, Setup> setup)
     {
         var variables = DataAsset.Create<Variables>();
         var testVariables = DataAsset.Create<TestVariables>();
         var kinds = Products.Build();
         variables.productDB.products.AddRange(kinds.All);
-        testVariables.setup = StartSetup.Build(kinds);
+        testVariables.setup = setup(kinds);
         yield return 0.25f;
 
         Physics.ReserveBodies(PhysicsBodies);

@@ -24,19 +24,38 @@ public static class Levels
         (new(0f, -0.12f, 197.5f), new(40f, 0.2f, 205f)),   // beyond the far field
     };
 
-    public sealed record Theme(string name, Color accent, Color farField, TargetsCatalogue.Difficulty difficulty, int decorations);
+    public sealed record Theme(string name, Color accent, Color farField, TargetsCatalogue.Difficulty difficulty, uint scenerySeed, Color foliage);
 
+    /// <summary>
+    /// The levels in play order, each harder than the one before. The first is a lesson: its first outpost
+    /// falls to the starting army alone. From the third on the defenders are armed and many, so only an
+    /// army the player has fed through the factories takes them in reasonable time.
+    /// </summary>
     public static readonly Theme[] Themes =
     {
-        new("Level Meadow", Look.Red, Color.FromHex("#8CC866"), TargetsCatalogue.Easy, 4),
-        new("Level Dusk", Look.Purple, Color.FromHex("#6E8F5A"), TargetsCatalogue.Medium, 7),
-        new("Level Harbour", Look.Blue, Color.FromHex("#5E9BB8"), TargetsCatalogue.Hard, 10),
+        new("Level Meadow", Look.Red, Color.FromHex("#8CC866"), new(2, 1, 1), 1, Color.FromHex("#3F8F4A")),
+        new("Level Orchard", Look.Gold, Color.FromHex("#9CC65E"), new(3, 1, 1), 2, Color.FromHex("#4E9A3C")),
+        new("Level Dusk", Look.Purple, Color.FromHex("#6E8F5A"), new(4, 2, 2, armedFirst: true), 3, Color.FromHex("#C9793A")),
+        new("Level Harbour", Look.Blue, Color.FromHex("#5E9BB8"), new(4, 2, 3, armedFirst: true), 4, Color.FromHex("#2F7F6A")),
+        new("Level Quarry", Look.Red, Color.FromHex("#A99E78"), new(5, 2, 3, armedFirst: true), 5, Color.FromHex("#6B8E3A")),
+        new("Level Marsh", Look.Purple, Color.FromHex("#6F9A7A"), new(5, 3, 3, armedFirst: true), 6, Color.FromHex("#3C6E4E")),
+        new("Level Dunes", Look.Gold, Color.FromHex("#C9B37A"), new(6, 3, 4, armedFirst: true), 7, Color.FromHex("#8A9A3C")),
+        new("Level Frost", Look.Blue, Color.FromHex("#B9D2DE"), new(6, 4, 4, armedFirst: true), 8, Color.FromHex("#2E6B5C")),
+        new("Level Ember", Look.Red, Color.FromHex("#9C7A5E"), new(7, 4, 5, armedFirst: true), 9, Color.FromHex("#B5562E")),
+        new("Level Citadel", Look.Purple, Color.FromHex("#7C7F96"), new(8, 4, 5, armedFirst: true), 10, Color.FromHex("#4A6E5A")),
     };
 
     public static LevelGenerator BuildGenerator(Products.Kinds kinds, MachineValues values)
     {
         var generator = DataAsset.Create<LevelGenerator>();
-        foreach (var theme in Themes) generator.levels.Add(Build(theme, kinds, values));
+        var marker = DragFeedbackContent.BuildMarker();
+        var burst = DragFeedbackContent.BuildMergeBurst();
+        foreach (var theme in Themes)
+        {
+            var level = Build(theme, kinds, values);
+            DragFeedbackContent.Add(level, marker, burst);
+            generator.levels.Add(level);
+        }
         return generator;
     }
 
@@ -57,7 +76,7 @@ public static class Levels
         foreach (var (center, size) in Surround)
             ContentBuilder.Shape("Surround", Mesh.cube, Look.Ground, center, size, t).GetComponent<MeshRenderer>()!.castShadows = false;
         BuildNavigation(t);
-        Decorate(t, theme);
+        Scenery.Build(t, theme.scenerySeed, theme.foliage);
         return level;
     }
 
@@ -74,19 +93,6 @@ public static class Levels
         var box = ground.AddComponent<BoxCollider>();
         box.center = NavGroundCenter;
         box.size = NavGroundSize;
-    }
-
-    /// <summary>Pillars of the level's accent along both edges of the field; harder levels have more.</summary>
-    private static void Decorate(Transform parent, Theme theme)
-    {
-        for (int i = 0; i < theme.decorations; i++)
-        {
-            float z = 14f + i * (70f / theme.decorations);
-            float side = i % 2 == 0 ? -1f : 1f;
-            var position = new Vector3(side * 17f, 1.5f, z);
-            ContentBuilder.Shape($"Pillar {i + 1}", Mesh.cylinder, theme.accent, position, new Vector3(1f, 3f, 1f), parent);
-            ContentBuilder.Shape($"Pillar Cap {i + 1}", Mesh.cone, Look.Gold, position + new Vector3(0f, 2f, 0f), new Vector3(1.3f, 1f, 1.3f), parent);
-        }
     }
 
     /// <summary>

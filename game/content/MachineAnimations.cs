@@ -21,6 +21,13 @@ public static class MachineAnimations
     /// <summary>One press stroke at playback speed 1; the factory plays it at 1 / production time.</summary>
     public const float PressStrokeSeconds = 1f;
 
+    /// <summary>The trigger the soldier factory sets on its house for every soldier.</summary>
+    public const string HouseProduceTrigger = "Produce";
+    public const float HouseProduceSeconds = 0.4f;
+    public const float HouseSquashWide = 1.12f, HouseSquashLow = 0.8f;
+    public const float HouseStretchNarrow = 0.95f, HouseStretchHigh = 1.1f;
+    public const float HousePuffRise = 0.25f, HousePuffDrift = 0.25f;
+
     public const float EquipSeconds = 0.25f;
     public const float EquipSquash = 0.85f;
     public const float RollerTurnSeconds = 0.5f;
@@ -69,6 +76,41 @@ public static class MachineAnimations
 
         ctrl.AddAnyStateTransition(produce).AddCondition(AnimatorConditionMode.If, Factory.TriggerProduce);
         produce.AddTransition(idle).AddCondition(AnimatorConditionMode.If, Factory.TriggerStop).WithDuration(0.1f);
+        produce.AddTransition(idle).WithExitTime(1f);
+        return ctrl;
+    }
+
+    /// <summary>
+    /// The house product's gesture for each soldier it turns out: the hut squashes and springs back while
+    /// a puff of dust swells out of its door. Clip paths are below the product's root, so the gesture is
+    /// the same at every level of the house.
+    /// </summary>
+    public static AnimatorController HouseProduce()
+    {
+        var ctrl = DataAsset.Create<AnimatorController>("House Produce");
+        ctrl.AddParameter(HouseProduceTrigger, AnimatorControllerParameterType.Trigger);
+        var idle = ctrl.AddState(IdleState);
+        var clip = new AnimationClip("House Squash");
+        float s = HouseProduceSeconds;
+        var wide = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(s * 0.3f, HouseSquashWide), new Keyframe(s * 0.65f, HouseStretchNarrow), new Keyframe(s, 1f));
+        clip.SetCurve(ProductShapes.HouseLevelsPath, AnimatedProperty.LocalScaleX, wide);
+        clip.SetCurve(ProductShapes.HouseLevelsPath, AnimatedProperty.LocalScaleZ, wide);
+        clip.SetCurve(ProductShapes.HouseLevelsPath, AnimatedProperty.LocalScaleY, new AnimationCurve(
+            new Keyframe(0f, 1f), new Keyframe(s * 0.3f, HouseSquashLow), new Keyframe(s * 0.65f, HouseStretchHigh), new Keyframe(s, 1f)));
+
+        // The puff waits, shrunk to nothing, inside the walls; it comes out of the door, swells, rises and fades.
+        var rest = ProductShapes.HousePuffRest;
+        var door = ProductShapes.HousePuffDoor;
+        var puffScale = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(s * 0.15f, 0.6f), new Keyframe(s * 0.55f, 1f), new Keyframe(s * 0.9f, 0f), new Keyframe(s, 0f));
+        clip.SetCurve(ProductShapes.HousePuffPath, AnimatedProperty.LocalScaleX, puffScale);
+        clip.SetCurve(ProductShapes.HousePuffPath, AnimatedProperty.LocalScaleY, puffScale);
+        clip.SetCurve(ProductShapes.HousePuffPath, AnimatedProperty.LocalScaleZ, puffScale);
+        clip.SetCurve(ProductShapes.HousePuffPath, AnimatedProperty.LocalPositionY, new AnimationCurve(
+            new Keyframe(0f, door.Y), new Keyframe(s * 0.9f, door.Y + HousePuffRise), new Keyframe(s * 0.95f, rest.Y), new Keyframe(s, rest.Y)));
+        clip.SetCurve(ProductShapes.HousePuffPath, AnimatedProperty.LocalPositionZ, new AnimationCurve(
+            new Keyframe(0f, door.Z), new Keyframe(s * 0.9f, door.Z - HousePuffDrift), new Keyframe(s * 0.95f, rest.Z), new Keyframe(s, rest.Z)));
+        var produce = ctrl.AddState(ProduceState, clip);
+        ctrl.AddAnyStateTransition(produce).AddCondition(AnimatorConditionMode.If, HouseProduceTrigger);
         produce.AddTransition(idle).WithExitTime(1f);
         return ctrl;
     }

@@ -5,7 +5,9 @@ public static class MainScene
         PositionAndRotationValue machinePose)
     {
         RenderSettings.current.ambientLight = Look.Ambient;
+        Scenery.ApplyFog(RenderSettings.current);
         Cameras.BuildRenderingCamera();
+        Cameras.BuildShakes();
 
         var sun = new GameObject("Sun");
         sun.transform.rotation = Quat.Euler(Look.SunEuler);
@@ -31,6 +33,8 @@ public static class MainScene
         Cameras.BuildSystem(modeObject.transform, machinePose);
         controller.gameModeList = new GameMode[] { levelMode };
 
+        mainObject.AddComponent<DesktopKeys>();
+        mainObject.AddComponent<Onboarding>();
         var main = mainObject.AddComponent<Main>();
         main.variables = variables;
         main.testVariables = testVariables;

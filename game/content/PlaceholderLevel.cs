@@ -1,8 +1,8 @@
 using System.Numerics;
 
 /// <summary>
-/// A level template: the ground, the machine with its drive path, and a few accent shapes at the edges
-/// that tell the variants apart. The outposts come with the target work.
+/// A level template: the ground, the road and the machine with its drive path. The scenery and the
+/// outposts come with the level list.
 /// </summary>
 public static class PlaceholderLevel
 {
@@ -21,10 +21,6 @@ public static class PlaceholderLevel
         ground.layer = Layers.Ground;
         ground.AddComponent<BoxCollider>();
         ContentBuilder.Shape("Road", Mesh.cube, Look.Road, RoadCenter, RoadSize, t);
-        ContentBuilder.Shape("Crate", Mesh.cube, accent, new Vector3(-6.5f, 0.6f, 3f), new Vector3(1.2f, 1.2f, 1.2f), t);
-        ContentBuilder.Shape("Tower", Mesh.cylinder, Look.Blue, new Vector3(6.8f, 1.0f, 5f), new Vector3(1f, 2f, 1f), t);
-        ContentBuilder.Shape("Spire", Mesh.cone, accent, new Vector3(6.8f, 2.6f, 5f), new Vector3(1.2f, 1.2f, 1.2f), t);
-        ContentBuilder.Shape("Ball", Mesh.sphere, Look.Gold, new Vector3(-7f, 0.7f, 9f), new Vector3(1.4f, 1.4f, 1.4f), t);
 
         var machine = Machine.Build(t, kinds, values);
         MachineDrive.Build(t);

@@ -27,6 +27,12 @@ public static class ProductShapes
     public static readonly Vector3 HouseWalls = new(0.7f, 0.48f, 0.6f);
     public const float HouseEaves = 0.07f, HouseRoofThickness = 0.06f;
 
+    /// <summary>Degrees the flat kinds lean back in their slot, to face the camera that looks down on the trailer.</summary>
+    public const float SwordTilt = 22f, ShieldTilt = 28f;
+
+    /// <summary>The glow pool on the slot under a product from the glowing levels on: a disc a little wider than the product.</summary>
+    public const float GlowWidth = 1.0f, GlowMaxDiameter = 0.8f;
+
     /// <summary>Flat kinds (sword, shield) get a thin pick-up box, so they hide little of the row behind.</summary>
     public const float PickUpDepth = 0.4f;
 
@@ -146,6 +152,37 @@ public static class ProductShapes
         if (level >= CrownGemsFrom)
             Part(visual, "Door Gem", Mesh.sphere, tier.Gem, new Vector3(0f, top + 0.12f, -walls.Z / 2f), new Vector3(0.1f));
         return new Vector3(walls.X + 2f * HouseEaves, level >= FlagFrom ? top + half + HouseRoofThickness + 0.38f : level >= ChimneyFrom ? top + 0.45f : top + half + HouseRoofThickness, walls.Z + 2f * HouseEaves);
+    }
+
+    /// <summary>A pool of the tier's light on the slot under the product; it lies flat however the visual leans.</summary>
+    public static void Glow(Transform visual, Vector3 bounds, ProductTier tier, float visualTilt)
+    {
+        float d = System.MathF.Min(GlowMaxDiameter, System.MathF.Max(bounds.X, bounds.Z) * GlowWidth);
+        Part(visual, "Glow", Mesh.cylinder, tier.Glow, new Vector3(0f, 0.006f, 0f), new Vector3(d, 0.01f, d), Quat.Euler(-visualTilt, 0f, 0f));
+        var glow = visual.Find("Glow")!.GetComponent<MeshRenderer>()!;
+        glow.castShadows = false;
+        glow.receiveShadows = false;
+    }
+
+    /// <summary>Paths, below the house product's root, of its level visuals and of its door puff.</summary>
+    public const string HouseLevelsPath = "Levels", HousePuffPath = "Puff";
+
+    /// <summary>Where the puff waits (inside the walls, where nothing of it shows) and where it comes out.</summary>
+    public static readonly Vector3 HousePuffRest = new(0f, 0.24f, 0f);
+    public static readonly Vector3 HousePuffDoor = new(0f, 0.16f, -0.42f);
+    public static readonly Material Puff = new(Color.FromHex("#F4F1EA"), "Puff") { glossiness = 0f, emission = Color.FromHex("#303030") };
+
+    /// <summary>The house's door puff: a little cloud of three balls, beside the level visuals so every level has it.</summary>
+    public static void HousePuff(Transform productRoot)
+    {
+        var puff = new GameObject(HousePuffPath);
+        puff.transform.SetParent(productRoot, false);
+        puff.transform.localPosition = HousePuffRest;
+        puff.transform.localScale = Vector3.Zero;
+        Part(puff.transform, "Cloud", Mesh.sphere, Puff, Vector3.Zero, new Vector3(0.26f));
+        Part(puff.transform, "Cloud L", Mesh.sphere, Puff, new Vector3(-0.13f, -0.04f, 0.02f), new Vector3(0.18f));
+        Part(puff.transform, "Cloud R", Mesh.sphere, Puff, new Vector3(0.14f, -0.03f, 0.01f), new Vector3(0.2f));
+        foreach (var r in puff.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) r.castShadows = false;
     }
 
     private static void Part(Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)

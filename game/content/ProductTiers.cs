@@ -1,9 +1,11 @@
 using System.Collections.Generic;
 
 /// <summary>
-/// The material of each product level — wood, bronze, iron, steel, gold, crystal — with the trim and gem
+/// The material of each product level — wood, iron, copper, cobalt, gold, crystal — with the trim and gem
 /// colours that go with it, and how much a product grows per level. Every kind uses the same ladder, so a
-/// player reads the level from the colour before the label.
+/// player reads the level from the colour before the label. Neighbouring levels alternate between dark
+/// and light and between the warm and the cool side, the two differences that red-green colour blindness
+/// keeps; from the fourth level on the material glows.
 /// </summary>
 public static class ProductTiers
 {
@@ -11,14 +13,17 @@ public static class ProductTiers
     public const float BaseScale = 1.05f;
     public const float GrowthPerLevel = 0.06f;
 
+    /// <summary>The first level whose material gives off light of its own.</summary>
+    public const int GlowFrom = 4;
+
     public static readonly IReadOnlyList<ProductTier> All = new[]
     {
-        new ProductTier("Wood", Color.FromHex("#C9986A"), 0.05f, Color.FromHex("#6B4226"), Color.FromHex("#6B4226"), Color.black),
-        new ProductTier("Bronze", Color.FromHex("#E0731F"), 0.5f, Color.FromHex("#6E2E0E"), Color.FromHex("#2FB07A"), Color.black),
-        new ProductTier("Iron", Color.FromHex("#5F6873"), 0.3f, Color.FromHex("#2B2B30"), Color.FromHex("#C8402F"), Color.black),
-        new ProductTier("Steel", Color.FromHex("#DCE6F0"), 0.75f, Color.FromHex("#2F5FA8"), Color.FromHex("#3E9BFF"), Color.black),
-        new ProductTier("Gold", Color.FromHex("#FFC533"), 0.85f, Color.FromHex("#B0202C"), Color.FromHex("#E0265A"), Color.black),
-        new ProductTier("Crystal", Color.FromHex("#7FEFFF"), 0.95f, Color.FromHex("#7A3FD0"), Color.FromHex("#F5F0FF"), Color.FromHex("#1E6A80")),
+        new ProductTier("Wood", Color.FromHex("#9A6434"), 0.05f, Color.FromHex("#4A2A12"), Color.FromHex("#4A2A12"), Color.black),
+        new ProductTier("Iron", Color.FromHex("#C3CFDC"), 0.55f, Color.FromHex("#4B5563"), Color.FromHex("#4B5563"), Color.black),
+        new ProductTier("Copper", Color.FromHex("#E8781E"), 0.6f, Color.FromHex("#6E2E0E"), Color.FromHex("#FFE3A0"), Color.black),
+        new ProductTier("Cobalt", Color.FromHex("#2E64D8"), 0.75f, Color.FromHex("#10275E"), Color.FromHex("#BFE4FF"), Color.FromHex("#16306A")),
+        new ProductTier("Gold", Color.FromHex("#FFD23A"), 0.85f, Color.FromHex("#8A5A00"), Color.FromHex("#FFFFFF"), Color.FromHex("#5A4300")),
+        new ProductTier("Crystal", Color.FromHex("#C9F6FF"), 0.95f, Color.FromHex("#6A2FC8"), Color.FromHex("#B44CFF"), Color.FromHex("#2E6E80")),
     };
 
     /// <summary>The tier of a level visual, counting levels from 1; beyond the ladder the top tier.</summary>
@@ -36,10 +41,14 @@ public sealed class ProductTier
         Main = new Material(main, name) { glossiness = gloss, emission = glow };
         Trim = new Material(trim, name + " trim") { glossiness = 0.25f };
         Gem = new Material(gem, name + " gem") { glossiness = 0.9f, emission = Color.Lerp(Color.black, gem, 0.25f) };
+        Glow = new Material(main, name + " glow") { glossiness = 0f, emission = Color.Lerp(Color.black, main, 0.45f) };
     }
 
     public string Name { get; }
     public Material Main { get; }
     public Material Trim { get; }
     public Material Gem { get; }
+
+    /// <summary>The light the glowing levels cast on their slot.</summary>
+    public Material Glow { get; }
 }

@@ -20,10 +20,18 @@ public static class Products
 
     // The level label is a badge at the product's front left corner, low on its own slot, so it never
     // floats over a neighbour and every label sits at the same place.
-    public static readonly Vector3 LabelPosition = new(-0.4f, 0.16f, -0.42f);
-    public const float LabelSize = 0.46f;
+    // The badge is a disc stood up to face the game's camera behind the (billboarded) digits, low in the
+    // front left corner and inside the smallest slot pad (1.1 wide): its centre 0.29 in from the sides, its
+    // radius 0.25; high enough that the digits never sink into the pad. The digits are as big as the disc
+    // allows: smaller, a bold "1" loses its flag at the phone size and reads as an upside-down T.
+    public static readonly Vector3 LabelPosition = new(-0.29f, 0.26f, -0.29f);
+    public const float LabelSize = 0.62f;
     public static readonly Color LabelColor = Color.white;
-    public static readonly Vector3 BadgeSize = new(0.42f, 0.03f, 0.42f);
+    public static readonly Vector3 BadgeSize = new(0.5f, 0.03f, 0.5f);
+
+    /// <summary>How far the badge leans from lying flat towards the camera, and how far behind the digits it sits.</summary>
+    public const float BadgeLean = 52f;
+    public const float BadgeBehind = 0.09f;
     public static readonly Material Badge = new(Color.FromHex("#1E2A3A"), "Label Badge") { glossiness = 0.1f };
 
     public static readonly Color OutlineColor = Color.white;
@@ -39,22 +47,35 @@ public static class Products
 
     public static Kinds Build() => new()
     {
-        sword = Kind(Sword, ProductShapes.Sword),
-        shield = Kind(Shield, ProductShapes.Shield),
-        helmet = Kind(Helmet, ProductShapes.Helmet),
-        house = Kind(House, ProductShapes.House),
+        sword = Kind(Sword, ProductShapes.Sword, ProductShapes.SwordTilt),
+        shield = Kind(Shield, ProductShapes.Shield, ProductShapes.ShieldTilt),
+        helmet = Kind(Helmet, ProductShapes.Helmet, 0f),
+        house = HouseKind(),
     };
 
-    private static ProductId Kind(string name, Func<Transform, int, ProductTier, Vector3> shape)
+    /// <summary>The house also carries the animator that the soldier factory plays "Produce" on for every soldier.</summary>
+    private static ProductId HouseKind()
     {
-        var id = DataAsset.Create<ProductId>(name);
-        id.name = ZelvanId<ProductId>.Create<ProductName>(name);
-        id.productFab = Template(name, shape, id);
+        var id = Kind(House, ProductShapes.House, 0f);
+        var root = id.productFab.gameObject;
+        ProductShapes.HousePuff(root.transform);
+        root.AddComponent<Animator>().runtimeAnimatorController = MachineAnimations.HouseProduce();
         return id;
     }
 
-    /// <summary>A product template: one visual per level with its pick-up collider, the level label and an outline.</summary>
-    private static Product Template(string name, Func<Transform, int, ProductTier, Vector3> shape, ProductId id)
+    private static ProductId Kind(string name, Func<Transform, int, ProductTier, Vector3> shape, float tilt)
+    {
+        var id = DataAsset.Create<ProductId>(name);
+        id.name = ZelvanId<ProductId>.Create<ProductName>(name);
+        id.productFab = Template(name, shape, tilt, id);
+        return id;
+    }
+
+    /// <summary>
+    /// A product template: one visual per level with its pick-up collider, the level label and an outline.
+    /// Flat kinds lean back by <paramref name="tilt"/> degrees, so their face turns up to the game's camera.
+    /// </summary>
+    private static Product Template(string name, Func<Transform, int, ProductTier, Vector3> shape, float tilt, ProductId id)
     {
         var root = GameObject.CreateTemplate(name);
         var product = root.AddComponent<Product>();
@@ -69,7 +90,9 @@ public static class Products
             var visual = new GameObject($"Level {level} ({tier.Name})");
             visual.transform.SetParent(levels.transform, false);
             visual.transform.localScale = new Vector3(ProductTiers.ScaleOf(level));
+            visual.transform.localRotation = Quat.Euler(tilt, 0f, 0f);
             var bounds = shape(visual.transform, level, tier);
+            if (level >= ProductTiers.GlowFrom) ProductShapes.Glow(visual.transform, bounds, tier, tilt);
             AddPickUp(visual.transform, bounds);
             visual.SetActive(level == 1);
         }
@@ -84,7 +107,8 @@ public static class Products
         label.AddComponent<ProductUI>().levelText = text;
         var badge = new GameObject("Badge");
         badge.transform.SetParent(label.transform, false);
-        badge.transform.localPosition = new Vector3(0f, -LabelPosition.Y + BadgeSize.Y / 2f, 0f);
+        badge.transform.localPosition = new Vector3(0f, 0f, BadgeBehind);
+        badge.transform.localRotation = Quat.Euler(-BadgeLean, 0f, 0f);
         badge.transform.localScale = BadgeSize;
         var badgeRenderer = badge.AddComponent<MeshRenderer>();
         badgeRenderer.mesh = Mesh.cylinder;

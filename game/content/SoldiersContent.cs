@@ -123,6 +123,12 @@ public static class SoldiersContent
         fighter.body = body;
         fighter.meleeSensor = sensor;
         fighter.healthBar = healthBar;
+        var reaction = model.AddComponent<HitReaction>();
+        reaction.flash = SoldiersLook.HitFlash;
+        reaction.flashSeconds = SoldiersLook.HitFlashSeconds;
+        reaction.knockBack = SoldiersLook.KnockBack;
+        reaction.knockSeconds = SoldiersLook.KnockSeconds;
+        fighter.hitReaction = reaction;
         return fighter;
     }
 

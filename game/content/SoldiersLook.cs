@@ -28,18 +28,17 @@ public static class SoldiersLook
     public const float HealthBarWidth = 0.12f;
     public static readonly Color HealthBar = Color.FromHex("#E2574C");
 
-    // Equipment, per level from 1 to the product kinds' visual count
-    public static readonly Color Blade = Color.FromHex("#D9E1EA");
-    public static readonly Color Hilt = Color.FromHex("#7A4E2D");
-    public static readonly Color ShieldFace = Color.FromHex("#C0392B");
-    public static readonly Color HelmetShell = Color.FromHex("#B8C2CC");
-    public static readonly Color LevelGlow = Color.FromHex("#F2C14E");
-
     // Effects
     public static readonly Color HitSpark = Color.FromHex("#FFD166");
     public static readonly Color HitSparkEnd = Color.FromHex("#E2574C");
     public static readonly Color DeathPuff = Color.FromHex("#E8E8E8");
     public const int HitSparks = 10;
+
+    // A blow: the body flashes near white for a moment and is knocked back a little.
+    public static readonly Material HitFlash = new(Color.FromHex("#FFF4E0"), "Hit Flash") { glossiness = 0f, emission = Color.FromHex("#B0A090") };
+    public const float HitFlashSeconds = 0.08f;
+    public const float KnockBack = 0.22f;
+    public const float KnockSeconds = 0.2f;
     public const int DeathPuffs = 24;
 
     // Gestures (seconds)

@@ -8,16 +8,15 @@ using System.Numerics;
 public static class TargetsCatalogue
 {
     public const int DefendersPerRow = 4;
-    public const float SlotSpacingX = 1.3f;
+    public const float SlotSpacingX = 1.5f;
     public const float FrontRowZ = 0.8f;
     public const float RowSpacingZ = -1.1f;
 
-    /// <summary>One level's difficulty: defenders of its first outpost, and the gear added per tier.</summary>
-    public sealed record Difficulty(int firstDefenders, int extraPerTier, int gearLevel);
-
-    public static readonly Difficulty Easy = new(2, 1, 1);
-    public static readonly Difficulty Medium = new(3, 2, 2);
-    public static readonly Difficulty Hard = new(4, 2, 3);
+    /// <summary>
+    /// One level's difficulty: defenders of its first outpost, those added per tier, the level of their gear,
+    /// and whether the first outpost's defenders already carry swords and shields.
+    /// </summary>
+    public sealed record Difficulty(int firstDefenders, int extraPerTier, int gearLevel, bool armedFirst = false);
 
     /// <summary>The five designs in the order target0, target1Left, target1Right, target2Left, target2Right.</summary>
     public static List<TargetDesign> For(Difficulty d, Products.Kinds kinds)
@@ -25,8 +24,9 @@ public static class TargetsCatalogue
         int g = d.gearLevel;
         return new List<TargetDesign>
         {
-            // The first outpost: plain defenders, the easy ones a bare helmet at most.
-            Design("Outpost", 0, kinds.sword, g + 1, Slots(d.firstDefenders, i => (i == 0 && g > 1 ? g - 1 : 0, 0, 0))),
+            // The first outpost: plain defenders (the easy ones a bare helmet at most), or armed ones further on.
+            Design("Outpost", 0, kinds.sword, g + 1, Slots(d.firstDefenders,
+                i => d.armedFirst ? (g - 1, i % 2 == 0 ? g : 0, i % 2 == 1 ? g : 0) : (i == 0 && g > 1 ? g - 1 : 0, 0, 0))),
             // First tier: the left one is shielded, the right one armed; each hands out a different prize.
             Design("Left Fort", 1, kinds.shield, g + 1, Slots(d.firstDefenders + d.extraPerTier, i => (g, i % 2 == 0 ? g : 0, 0))),
             Design("Right Fort", 1, kinds.helmet, g + 1, Slots(d.firstDefenders + d.extraPerTier, i => (0, 0, i % 2 == 0 ? g : 0))),

@@ -25,6 +25,7 @@ public static class UiLook
     public static readonly Color Collect = Look.Gold;
     public static readonly Color CollectShadow = Color.FromHex("#B7862A");
     public static readonly Color Star = Look.Gold;
+    public static readonly Color Win = Color.FromHex("#3E9A57");
     public static readonly Color StarOff = Color.FromHex("#D8CDB8");
     public static readonly Color Hint = Color.FromHex("#FFFFFF");
     public static readonly Color HintArrow = Look.Gold;
@@ -55,6 +56,8 @@ public static class UiLook
     // Buttons: a face over a darker base, so a button reads as something to press.
     public static readonly Vector2 BigButton = new(640f, 190f);
     public const float ButtonRadius = 95f;
+    public static readonly Vector2 SmallButton = new(480f, 160f);
+    public const float SmallButtonTextSize = 64f;
     public const float ButtonDepth = 16f;
     public static readonly ColorBlock ButtonTints = new()
     {
@@ -65,17 +68,29 @@ public static class UiLook
     };
 
     // Cards and bars
-    public static readonly Vector2 GameOverCard = new(880f, 860f);
+    // Cards fit the short side of a landscape canvas (1080 units) too.
+    public static readonly Vector2 GameOverCard = new(880f, 1020f);
+    public static readonly Vector2 PauseCard = new(860f, 960f);
+    public static readonly Vector2 MenuButton = new(560f, 160f);
     public static readonly Vector2 GameDoneCard = new(880f, 940f);
     public const float CardRadius = 64f;
     public const float CardEdgeWidth = 10f;
-    public static readonly Vector2 LevelPill = new(420f, 120f);
-    public const float LevelPillTop = 120f;
+    // The HUD's corner pills, kept small and out of the banners' band.
+    public static readonly Vector2 LevelPill = new(270f, 84f);
+    public static readonly Vector2 OutpostPill = new(330f, 84f);
+    public static readonly Vector2 HudInset = new(36f, 36f);
+    public const float HudGap = 16f;
+    public const float HudTextSize = 46f;
     public static readonly Vector2 HintBanner = new(860f, 170f);
-    public const float HintBannerY = 0.8f;
+    /// <summary>The one band where banners show, under the HUD's row and above the outpost ahead.</summary>
+    public const float HintBannerY = 0.875f;
+    public const float HintBannerLandscapeY = 0.79f;
     public static readonly Vector2 ArrowBadge = new(190f, 190f);
     public const float ArrowInset = 150f;
     public const float ArrowY = 0.52f;
+    public const float CollectY = 0.66f;
+    public static readonly Vector2 ChoicePrize = new(400f, 90f);
+    public static readonly Vector2 CollectLandscapeAnchor = new(0.82f, 0.62f);
 
     // Coin counter
     public static readonly Vector2 CoinBox = new(380f, 120f);

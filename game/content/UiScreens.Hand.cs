@@ -50,6 +50,15 @@ public static partial class UiScreens
         Piece(picture, "Nail", 66f, 248f, 94f, 286f, 12f, new Color(1f, 0.9f, 0.84f));
         Piece(picture, "Knuckle Crease", 108f, 150f, 184f, 156f, 3f, UiLook.HandOutline);
 
+        // The lesson's hint, in the banners' band; shown only while a guide leads the hand.
+        var pill = BannerBox(root, "Hint");
+        overlay.hintLabel = Label(pill, "Hint Text", "", new Vector2(0.5f, 0.5f), UiLook.HintBanner - new Vector2(40f, 0f), Vector2.Zero, UiLook.BodySize, UiLook.Hint, bold: true);
+        var box = (RectTransform)pill.parent!;
+        box.gameObject.SetActive(false);
+        overlay.hintBox = box.gameObject;
+        // The hand is drawn over its hint.
+        hand.SetAsLastSibling();
+
         var animator = hand.gameObject.AddComponent<Animator>();
         animator.runtimeAnimatorController = HandController();
         overlay.hand = animator;

@@ -21,6 +21,7 @@ public static partial class UiScreens
             BuildChooseTargetOverlay(),
             BuildHandOverlay(),
             BuildCoinCounterPanel(),
+            BuildPauseMenu(),
         };
         return collection;
     }
@@ -64,26 +65,34 @@ public static partial class UiScreens
     /// </summary>
     private static Button BigButton(RectTransform parent, string name, string label, Vector2 anchor, Vector2 offset,
         Color face, Color baseColor, Action? onClick)
+        => PillButton(parent, name, label, anchor, offset, UiLook.BigButton, UiLook.ButtonTextSize, face, baseColor, onClick);
+
+    /// <summary>As <see cref="BigButton"/>, at any size and text size.</summary>
+    private static Button PillButton(RectTransform parent, string name, string label, Vector2 anchor, Vector2 offset,
+        Vector2 size, float textSize, Color face, Color baseColor, Action? onClick)
     {
-        var size = UiLook.BigButton;
         float depth = UiLook.ButtonDepth;
-        DropShadow(parent, name + " Shadow", anchor, size, offset + new Vector2(0f, -depth), UiLook.ButtonRadius, depth);
+        float radius = size.Y / 2f;
+        DropShadow(parent, name + " Shadow", anchor, size, offset + new Vector2(0f, -depth), radius, depth);
         var bottom = ContentBuilder.UiNode(name + " Base", parent).Place(anchor, size, offset + new Vector2(0f, -depth));
-        Decor(bottom, baseColor, UiLook.ButtonRadius);
+        Decor(bottom, baseColor, radius);
 
         var rect = ContentBuilder.UiNode(name, parent).Place(anchor, size, offset);
-        var image = rect.AddImage(face, UiLook.ButtonRadius);
+        var image = rect.AddImage(face, radius);
         var button = rect.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
         button.colors = UiLook.ButtonTints;
         if (onClick is not null) button.onClick.AddPersistentListener(onClick);
+        var dip = rect.gameObject.AddComponent<ButtonPressDip>();
+        dip.button = button;
+        dip.depth = depth * 0.8f;
         // A soft highlight on the upper half gives the face some volume.
         var shine = ContentBuilder.UiNode("Shine", rect);
         shine.Stretch(24f, size.Y * 0.5f, 24f, 12f);
-        Decor(shine, new Color(1f, 1f, 1f, 0.18f), UiLook.ButtonRadius * 0.5f);
+        Decor(shine, new Color(1f, 1f, 1f, 0.18f), radius * 0.5f);
         // The label's dark copy just below keeps white text readable on light faces.
-        Label(rect, "Label Shadow", label, new Vector2(0.5f, 0.5f), size, new Vector2(0f, -5f), UiLook.ButtonTextSize, UiLook.TextShadow, bold: true);
-        Label(rect, "Label", label, new Vector2(0.5f, 0.5f), size, Vector2.Zero, UiLook.ButtonTextSize, UiLook.TextLight, bold: true);
+        Label(rect, "Label Shadow", label, new Vector2(0.5f, 0.5f), size, new Vector2(0f, -5f), textSize, UiLook.TextShadow, bold: true);
+        Label(rect, "Label", label, new Vector2(0.5f, 0.5f), size, Vector2.Zero, textSize, UiLook.TextLight, bold: true);
         return button;
     }
 
@@ -107,6 +116,22 @@ public static partial class UiScreens
         var veil = ContentBuilder.UiNode("Veil", parent);
         veil.Stretch();
         veil.AddImage(color);
+    }
+
+    /// <summary>
+    /// A banner in the one band where banners show; in landscape the band sits lower, clear of the HUD's row,
+    /// which the short canvas brings close to it. Returns the banner's box, which its content goes into.
+    /// </summary>
+    private static RectTransform BannerBox(RectTransform root, string name)
+    {
+        var banner = UiLook.HintBanner;
+        var box = ContentBuilder.UiNode(name, root).Place(new Vector2(0.5f, UiLook.HintBannerY), banner, Vector2.Zero);
+        DropShadow(box, name + " Shadow", new Vector2(0.5f, 0.5f), banner, Vector2.Zero, banner.Y / 2f, 10f);
+        var pill = ContentBuilder.UiNode(name + " Pill", box).Place(new Vector2(0.5f, 0.5f), banner, Vector2.Zero);
+        Decor(pill, UiLook.InkSoft, banner.Y / 2f);
+        var layout = box.gameObject.AddComponent<LayoutSwitch>();
+        layout.landscapeAnchor = new Vector2(0.5f, UiLook.HintBannerLandscapeY);
+        return pill;
     }
 
     /// <summary>A circle (a square image rounded fully).</summary>

@@ -12,8 +12,11 @@ public sealed class GameStats
     /// <summary>Outposts that fell, over every level.</summary>
     public int targetsFallen;
 
-    /// <summary>Levels built: the first one and one per retry.</summary>
+    /// <summary>Levels built: the first one, one per retry and one per next level.</summary>
     public int levelsPlayed;
+
+    /// <summary>Levels finished with the next-level button.</summary>
+    public int levelsDone;
 
     /// <summary>Levels rebuilt by the retry button.</summary>
     public int retries;

@@ -60,6 +60,9 @@ public class Level : Behaviour
     private DriveSpline? driveSpline;
     private Target? target;
     private readonly System.Collections.Generic.List<Target> candidates = new(2);
+    // The fall's candidates by side, for the choice overlay's arrows.
+    private Target? leftCandidate;
+    private Target? rightCandidate;
 
     private bool choosing;
 
@@ -67,6 +70,7 @@ public class Level : Behaviour
     private bool overlayPending;
     private double overlayAt;
     private int targetlevel;
+    private double startedAt;
     private FingerDownNotifier fingerDown = null!;
     private FingerUpdateNotifier fingerUpdate = null!;
     private FingerUpNotifier fingerUp = null!;
@@ -82,6 +86,18 @@ public class Level : Behaviour
     private readonly System.Collections.Generic.List<Product> waitingPrizes = new(TargetsPerLevel);
     private bool storingPrize;
 
+    private readonly EngineEvent<Product> onProductPicked = new();
+    private readonly EngineEvent<ProductDrop> onProductDropped = new();
+
+    /// <summary>Raised when a finger picks a product out of its slot.</summary>
+    public EngineEvent<Product> OnProductPicked => onProductPicked;
+
+    /// <summary>Raised at the end of every drag, after the product has found its slot.</summary>
+    public EngineEvent<ProductDrop> OnProductDropped => onProductDropped;
+
+    /// <summary>The finger that carries the product; -1 when no drag runs.</summary>
+    public int DragFinger => dragFinger;
+
     private System.Action? onCurrentTargetKilled;
     private BusHandler<LootClaimed>? onLootClaimed;
     private BusHandler<TargetChosen>? onTargetChosen;
@@ -91,6 +107,9 @@ public class Level : Behaviour
 
     /// <summary>The outpost the machine fights at, or the chosen one while it drives there.</summary>
     public Target? Target => target != null ? target : null;
+
+    /// <summary>Game seconds since the level started.</summary>
+    public float PlaySeconds => (float)(Time.timeAsDouble - startedAt);
 
     /// <summary>Outposts fallen in this level so far.</summary>
     public int TargetLevel => targetlevel;
@@ -140,6 +159,7 @@ public class Level : Behaviour
         bus.Prepare<TargetKilled>();
         bus.Prepare<DriveStarted>();
         bus.Prepare<CameraTransition>();
+        bus.Prepare<MomentEvent>();
     }
 
     protected override void Start()
@@ -156,11 +176,13 @@ public class Level : Behaviour
         fingerUp.onFinger.AddListener(OnFingerUp);
 
         targetlevel = 0;
+        startedAt = Time.timeAsDouble;
         if (target0 == null || machine == null) return; // a bare stage (drag and drop only) has no road
         var first = Instantiate(target0, machine!.position + new Vector3(0f, 0f, TargetDistance), Quaternion.Identity, transform);
         SetCurrent(first);
         first.SetAsActiveTarget(true);
         first.onTargetKilled.AddListener(onCurrentTargetKilled!);
+        LootOverlay.PrepareTexts(first.Prize);
         PrewarmEffects();
     }
 
@@ -181,7 +203,11 @@ public class Level : Behaviour
         {
             overlayPending = false;
             // A tap in the moment before the overlay shows has already chosen: the overlay would never go away.
-            if (choosing) UiManager.Instance.ShowOverlay<ChooseTargetOverlay>(OverlaysInFront);
+            if (choosing)
+            {
+                var overlay = UiManager.Instance.ShowOverlay<ChooseTargetOverlay>(OverlaysInFront);
+                if (overlay != null) OfferBySide(overlay!);
+            }
         }
         // Not while a drag runs: the dragged product may need its own slot or the nearest free one back.
         if (waitingPrizes.Count > 0 && !storingPrize && currentProduct == null) TryStoreWaitingPrize();
@@ -194,6 +220,17 @@ public class Level : Behaviour
         if (onLootClaimed != null) bus.Unsubscribe(onLootClaimed);
         if (onTargetChosen != null) bus.Unsubscribe(onTargetChosen);
         if (onTargetReached != null) bus.Unsubscribe(onTargetReached);
+    }
+
+    /// <summary>The arrows point by where the outposts stand (after a drive to the left the path is mirrored).</summary>
+    private void OfferBySide(ChooseTargetOverlay overlay)
+    {
+        var a = leftCandidate;
+        var b = rightCandidate;
+        if (a != null && b != null && a!.transform.position.X > b!.transform.position.X) (a, b) = (b, a);
+        else if (a != null && b == null && machine != null && a!.transform.position.X > machine!.position.X) (a, b) = (null, a);
+        else if (a == null && b != null && machine != null && b!.transform.position.X < machine!.position.X) (a, b) = (b, null);
+        overlay.Offer(a, b);
     }
 
     private void SetCurrent(Target next)
@@ -225,8 +262,19 @@ public class Level : Behaviour
             driveSpline.transform.position = origin;
         }
         candidates.Clear();
-        if (left != null) candidates.Add(Instantiate(left, origin + new Vector3(-end.X, end.Y, end.Z + TargetDistance), Quaternion.Identity, transform));
-        if (right != null) candidates.Add(Instantiate(right, origin + new Vector3(end.X, end.Y, end.Z + TargetDistance), Quaternion.Identity, transform));
+        leftCandidate = left != null ? Instantiate(left, origin + new Vector3(-end.X, end.Y, end.Z + TargetDistance), Quaternion.Identity, transform) : null;
+        rightCandidate = right != null ? Instantiate(right, origin + new Vector3(end.X, end.Y, end.Z + TargetDistance), Quaternion.Identity, transform) : null;
+        // Their prizes' names are made now, with the outposts, rather than when the choice shows them.
+        if (leftCandidate != null)
+        {
+            candidates.Add(leftCandidate!);
+            LootOverlay.PrepareTexts(leftCandidate!.Prize);
+        }
+        if (rightCandidate != null)
+        {
+            candidates.Add(rightCandidate!);
+            LootOverlay.PrepareTexts(rightCandidate!.Prize);
+        }
 
         AwardPrize(fallen);
     }
@@ -251,7 +299,8 @@ public class Level : Behaviour
     private void ShowLootOverlay()
     {
         if (this == null) return;
-        UiManager.Instance.ShowOverlay<LootOverlay>(OverlaysInFront);
+        var overlay = UiManager.Instance.ShowOverlay<LootOverlay>(OverlaysInFront);
+        if (overlay != null && target != null) overlay!.Present(target!.Prize);
     }
 
     private void OnLootClaimed(ref LootClaimed data)
@@ -331,7 +380,14 @@ public class Level : Behaviour
     {
         if (this == null) return;
         if (targetlevel < TargetsPerLevel || Application.isEditor) ChooseTarget();
-        else UiManager.Instance.ShowPanel<GameOverPanel>();
+        else ShowLevelWon();
+    }
+
+    private void ShowLevelWon()
+    {
+        var panel = UiManager.Instance.ShowPanel<GameOverPanel>();
+        var save = SaveGameManager.Instance;
+        if (panel != null) panel!.ShowResult(save != null ? save.Level : 1, PlaySeconds);
     }
 
     private void ChooseTarget()
@@ -397,11 +453,13 @@ public class Level : Behaviour
         if (currentProduct != null) ReturnProduct();
 
         slot.RemoveProduct();
+        MomentEvent.Raise(Moment.PickUp);
         currentSlot = slot;
         currentProduct = product;
         dragFinger = finger.index;
         product.transform.SetParent(transform, true);
         if (TryPlanePoint(ray.Value, PickPlaneHeight, out var point)) lastPlanePoint = point;
+        onProductPicked.Invoke(product);
     }
 
     /// <summary>Drag: the product hovers over the point where the finger's ray meets the drag plane.</summary>
@@ -421,13 +479,33 @@ public class Level : Behaviour
         if (finger.index != dragFinger) return;
         if (currentProduct != null)
         {
+            var product = currentProduct!;
+            var released = product.transform.position;
             bool placed = false;
+            ProductSlot? target = null;
             var ray = finger.GetRay();
             if (ray is not null
                 && Physics.Raycast(ray.Value, out var hit, DragRayLength, Layers.ProductSlot.Mask())
                 && hit.collider!.TryGetComponentInParent(out ProductSlot slot))
-                placed = slot.TrySetProduct(currentProduct!);
-            if (!placed) ReturnProduct();
+            {
+                target = slot;
+                placed = slot.TrySetProduct(product);
+            }
+            if (placed)
+            {
+                // A merge destroys the dropped product and raises the held one.
+                bool merged = target!.Product != product;
+                ClearDrag();
+                MomentEvent.Raise(merged ? Moment.Merge : Moment.Drop);
+                onProductDropped.Invoke(new ProductDrop(merged ? DropOutcome.Merged : DropOutcome.Placed, merged ? target.Product! : product, target, released));
+                return;
+            }
+            // Over a slot that would not take it, the drop is refused; anywhere else it is simply let go.
+            bool refused = target != null;
+            ReturnProduct();
+            MomentEvent.Raise(refused ? Moment.RefusedDrop : Moment.Drop);
+            var home = product.GetComponentInParent<ProductSlot>();
+            onProductDropped.Invoke(new ProductDrop(DropOutcome.Returned, product, home, released));
         }
         ClearDrag();
     }

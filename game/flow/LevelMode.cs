@@ -3,7 +3,7 @@ using System.Numerics;
 /// <summary>
 /// The game mode that plays levels: builds the level for the saved level number, switches cameras when
 /// asked, drives the in-game camera mix from the machine's distance to its target after every frame, and
-/// rebuilds the level on a retry.
+/// rebuilds the level on a retry, or builds the next one when a finished level asks for it.
 /// </summary>
 public class LevelMode : GameMode
 {
@@ -24,6 +24,7 @@ public class LevelMode : GameMode
         base.OnEnter();
         EventBus.Instance.Subscribe<CameraTransition>(OnTransitionToCamera);
         EventBus.Instance.Subscribe<RetryClicked>(OnRestartClicked);
+        EventBus.Instance.Subscribe<NextLevelClicked>(OnNextLevelClicked);
         cameraSystem = GetComponentInChildren<CameraSystem>()!;
         mixCam = cameraSystem.GetCamera(IngameMixCamera) as MixingCamera;
         SetupLevel();
@@ -34,6 +35,7 @@ public class LevelMode : GameMode
         base.OnExit();
         EventBus.Instance.Unsubscribe<CameraTransition>(OnTransitionToCamera);
         EventBus.Instance.Unsubscribe<RetryClicked>(OnRestartClicked);
+        EventBus.Instance.Unsubscribe<NextLevelClicked>(OnNextLevelClicked);
     }
 
     private void SetupLevel()
@@ -48,13 +50,26 @@ public class LevelMode : GameMode
         // Made while the level loads, so the fallen outposts and the level's end only switch them on.
         UiManager.Instance.PrepareOverlay<LootOverlay>(Level.OverlaysInFront);
         UiManager.Instance.PrepareOverlay<ChooseTargetOverlay>(Level.OverlaysInFront);
-        UiManager.Instance.PreparePanel<GameOverPanel>();
+        var gameOver = UiManager.Instance.PreparePanel<GameOverPanel>();
+        if (gameOver != null) gameOver!.Prepare(SaveGameManager.Instance.Level);
     }
 
     private void Restart()
     {
         if (level != null) Destroy(level!.gameObject);
         GameStats.Current.retries++;
+        SetupLevel();
+    }
+
+    /// <summary>The level is done: the saved level goes up and reaches the disk now, then the next template is built.</summary>
+    private void NextLevel()
+    {
+        var save = SaveGameManager.Instance;
+        save.OnLevelDone();
+        // Progress the player has seen announced must survive a crash or a kill, not only a clean quit.
+        save.SaveNow();
+        if (level != null) Destroy(level!.gameObject);
+        GameStats.Current.levelsDone++;
         SetupLevel();
     }
 
@@ -80,4 +95,6 @@ public class LevelMode : GameMode
     }
 
     private void OnRestartClicked(ref RetryClicked data) => Restart();
+
+    private void OnNextLevelClicked(ref NextLevelClicked data) => NextLevel();
 }

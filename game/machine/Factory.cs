@@ -199,7 +199,11 @@ public abstract class Factory : Behaviour
         if (reused != null) copy.SetCastShadows(true);
         products.Insert(0, copy);
         sources.Insert(0, pattern.Id);
-        if (animate) AnimateStack();
+        if (animate)
+        {
+            AnimateStack();
+            MomentEvent.Raise(Moment.FactoryCopy);
+        }
         else PlaceStack();
     }
 

@@ -25,6 +25,9 @@ public class Conscript : Behaviour
     public RangeSensor meleeSensor = null!;
     public ConscriptHealthBar healthBar = null!;
 
+    /// <summary>The flash and knock-back of a blow; fighters built without one take blows unseen.</summary>
+    public HitReaction? hitReaction;
+
     protected bool healthBarActive;
     protected Outline? outline;
     protected List<Product> products = new();
@@ -134,6 +137,8 @@ public class Conscript : Behaviour
         if (fx != null && fx.hitFx != null)
             ObjectPool.Of(EngineHost.Current!).Spawn(fx.hitFx!, transform.position + HitFxOffset, Quaternion.Identity, parent);
         UpdateHealthBar(hp, maxHp);
+        MomentEvent.Raise(Moment.Strike);
+        if (hitReaction != null) hitReaction!.Play();
         if (hp <= 0f) Kill();
     }
 
@@ -154,6 +159,7 @@ public class Conscript : Behaviour
     private void Kill()
     {
         Alive = false;
+        MomentEvent.Raise(Moment.Death);
         var fx = Effects();
         if (fx != null && fx.deathFx != null)
             ObjectPool.Of(EngineHost.Current!).Spawn(fx.deathFx!, transform.position, transform.rotation, EffectsParent());

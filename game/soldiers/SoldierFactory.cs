@@ -52,6 +52,7 @@ public class SoldierFactory : Behaviour
         soldier.ChangeBehaviour<SoldierBehaviourSpawn, SBSpawnData>(new SBSpawnData());
         lastSpawnTime = Time.time;
         GameStats.Current.soldiersSpawned++;
+        MomentEvent.Raise(Moment.RecruitOut);
         var houseAnimator = slot.Product!.GetComponentInChildren<Animator>();
         if (houseAnimator != null) houseAnimator.SetTrigger(AnimTrigger_Produce);
     }

@@ -17,6 +17,22 @@ public static class Display
         => TryCheck(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"),
             Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR"), out reason);
 
+    /// <summary>
+    /// <see cref="TryCheck()"/>, and then the X display opened and closed as the window library will open
+    /// it, for a program about to open its window: a server that answers its socket but cannot serve a
+    /// window (a screen it does not have, something that is no X server, one that never answers) ends the
+    /// process inside the window library otherwise.
+    /// </summary>
+    public static bool TryServe(out string reason)
+    {
+        if (!TryCheck(out reason)) return false;
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() || string.IsNullOrWhiteSpace(display)) return true;
+        if (X11.TryOpen(display, out var problem)) return true;
+        reason = $"No display can be opened ({problem}). {Advice}";
+        return false;
+    }
+
     internal static bool TryCheck(string? display, string? waylandDisplay, string? runtimeDir, out string reason)
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())

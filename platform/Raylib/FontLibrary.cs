@@ -35,7 +35,10 @@ internal sealed class FontLibrary : IDisposable
         if (!File.Exists(path)) return false;
         font = LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
         if (!IsFontValid(font) || font.Texture.Id == 0 || font.Texture.Id == GetFontDefault().Texture.Id) return false;
-        SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        // Mipmaps keep small text whole: a 96-pixel glyph drawn ten pixels high from bilinear samples alone
+        // loses its thin strokes (a "1" without its flag reads as an upside-down T).
+        GenTextureMipmaps(ref font.Texture);
+        SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return true;
     }
 

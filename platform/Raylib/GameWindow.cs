@@ -30,6 +30,7 @@ public sealed class GameWindow : IDisposable
     private bool hasFrame;
     private EngineHost? uiHost;
     private bool mouseDown;
+    private bool resumeClick;
     private Vector2 lastMouse;
     private bool? lastFocus;
     private int appliedFps = int.MinValue;
@@ -47,12 +48,12 @@ public sealed class GameWindow : IDisposable
     /// <summary>Shows the frame-time read-out; F3 toggles it.</summary>
     public bool showFrameStats;
 
-    /// <summary>Opens the window. Throws <see cref="InvalidOperationException"/> when no display can be had.</summary>
+    /// <summary>Opens the window. Throws <see cref="DisplayUnavailableException"/> when no display can be had.</summary>
     public GameWindow(WindowOptions? options = null)
     {
         this.options = options ?? new WindowOptions();
         if (windowOpen) throw new InvalidOperationException("A game window is already open; raylib supports one.");
-        if (!Display.TryCheck(out var reason)) throw new InvalidOperationException(reason);
+        if (!Display.TryCheck(out var reason)) throw new DisplayUnavailableException(reason);
 
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = (ConfigFlags)0;
@@ -61,8 +62,10 @@ public sealed class GameWindow : IDisposable
         if (this.options.hidden) flags |= ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
         InitWindow(Math.Max(1, this.options.width), Math.Max(1, this.options.height), this.options.title);
-        if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        if (!IsWindowReady()) throw new DisplayUnavailableException($"The window could not be opened. {Display.Advice}");
         windowOpen = true;
+        X11Faults.Install();
+        FitToMonitor();
         if (this.options.icon is not null) this.options.icon.Apply();
         // Escape belongs to the game (menus, tools); the window closes through its close button.
         SetExitKey(KeyboardKey.Null);
@@ -95,6 +98,24 @@ public sealed class GameWindow : IDisposable
         pauseOverlay = new PauseOverlay(fonts);
     }
 
+    /// <summary>A window asked larger than the screen would hang off it: shrink it to fit, same shape, centred.</summary>
+    private void FitToMonitor()
+    {
+        int monitor = GetCurrentMonitor();
+        int mw = GetMonitorWidth(monitor), mh = GetMonitorHeight(monitor);
+        int w = GetScreenWidth(), h = GetScreenHeight();
+        var (fw, fh) = WindowFit.Fit(w, h, mw, mh);
+        if (fw == w && fh == h) return;
+        SetWindowSize(fw, fh);
+        SetWindowPosition(Math.Max(0, (mw - fw) / 2), Math.Max(0, (mh - fh) / 2));
+        fittedFrom = (w, h);
+        fittedTo = (fw, fh);
+    }
+
+    /// <summary>The size asked for and the size opened, when the window had to be shrunk to the screen.</summary>
+    public (int width, int height)? fittedFrom { get; private set; }
+    public (int width, int height)? fittedTo { get; private set; }
+
     /// <summary>Where particle systems plug in their drawing.</summary>
     public readonly ParticlePass particles = null!;
 
@@ -114,7 +135,21 @@ public sealed class GameWindow : IDisposable
         }
     }
 
-    public bool shouldClose => WindowShouldClose();
+    /// <summary>The window was closed, or taken away from outside (<see cref="lostReason"/>).</summary>
+    public bool shouldClose => WindowShouldClose() || lostReason is not null;
+
+    /// <summary>Why the window cannot be used any more (destroyed by another program), or null.</summary>
+    public string? lostReason => X11Faults.protocolError;
+
+    /// <summary>
+    /// Called with the reason when the connection to the display breaks, from inside the window library,
+    /// which cannot go on: it is the last chance to finish the run (the process ends when it returns).
+    /// </summary>
+    public Action<string>? displayLost
+    {
+        get => X11Faults.connectionLost;
+        set => X11Faults.connectionLost = value;
+    }
 
     /// <summary>Seconds the last frame took.</summary>
     public float frameTime { get; private set; }
@@ -146,6 +181,7 @@ public sealed class GameWindow : IDisposable
         int w = GetScreenWidth(), h = GetScreenHeight();
         Screen.SetSize(w, h);
 
+        bool paused = !host.hasFocus;
         bool focus = IsWindowFocused() && !IsWindowMinimized();
         if (lastFocus != focus)
         {
@@ -158,7 +194,16 @@ public sealed class GameWindow : IDisposable
         var m = GetMousePosition();
         var p = new Vector2(m.X, h - m.Y);
         bool down = IsMouseButtonDown(MouseButton.Left);
-        if (down && !mouseDown) input.Press(0, p);
+        if (down && !mouseDown && paused && !IsWindowMinimized())
+        {
+            // A click in the paused window resumes play: without a window manager nothing else would give
+            // it the focus. The click only resumes; it is no tap in the game.
+            resumeClick = true;
+            SetWindowFocused();
+            host.SetFocus(true);
+        }
+        if (resumeClick) resumeClick = down;
+        else if (down && !mouseDown) input.Press(0, p);
         else if (down && p != lastMouse) input.Move(0, p);
         else if (!down && mouseDown) input.Release(0, p);
         mouseDown = down;
@@ -170,6 +215,8 @@ public sealed class GameWindow : IDisposable
             if (IsKeyReleased(rk)) input.ReleaseKey(key);
         }
         if (IsKeyPressed(KeyboardKey.F3)) showFrameStats = !showFrameStats;
+        // The game asks through the engine (its F11 goes through the input path like any key); the window follows.
+        if (host.fullScreen != IsWindowState(ConfigFlags.BorderlessWindowMode)) ToggleBorderlessWindowed();
     }
 
     /// <summary>
@@ -323,6 +370,7 @@ public sealed class GameWindow : IDisposable
         fonts.Dispose();
         scene.Dispose();
         CloseWindow();
+        X11Faults.connectionLost = null;
         windowOpen = false;
     }
 }

@@ -60,7 +60,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private sealed class LitLocations
     {
-        public int lightDir, lightColor, ambient, viewPos, receiveShadows, lightVP;
+        public int lightDir, lightColor, ambient, viewPos, receiveShadows, lightVP, fogColor, fogRange;
 
         public LitLocations(ShaderProgram p)
         {
@@ -70,6 +70,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             viewPos = p.Location("viewPos");
             receiveShadows = p.Location("receiveShadows");
             lightVP = p.Location("lightVP");
+            fogColor = p.Location("fogColor");
+            fogRange = p.Location("fogRange");
         }
     }
 
@@ -139,10 +141,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (clear) ClearBackground(RlConvert.ToRl(bg.WithAlpha(1f)));
         if (camera is not null)
         {
-            var ambient = host.GetService<RenderSettings>().ambientLight;
+            var settings = host.GetService<RenderSettings>();
+            var ambient = settings.ambientLight;
             var amb = new Vector3(ambient.r, ambient.g, ambient.b);
             frame.ambient = amb;
             SetFrameUniforms(lit, litLocs, lightDir, lightColor, amb, camera.transform.position, castShadows);
+            SetFog(lit, litLocs, settings);
 
             Begin3D(view, proj);
             DrawBatches(batches);
@@ -299,6 +303,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         p.Set(l.viewPos, viewPos);
         p.Set(l.lightVP, sceneShadow.lightViewProjection);
         p.Set(l.receiveShadows, shadows ? 1 : 0);
+    }
+
+    private static void SetFog(ShaderProgram p, LitLocations l, RenderSettings settings)
+    {
+        float length = settings.fogEndDistance - settings.fogStartDistance;
+        bool on = settings.fog && length > 0f && float.IsFinite(length);
+        p.Set(l.fogColor, new Vector3(settings.fogColor.r, settings.fogColor.g, settings.fogColor.b));
+        p.Set(l.fogRange, on ? new Vector2(settings.fogStartDistance, 1f / length) : Vector2.Zero);
     }
 
     /// <summary>Every lit batch is one instanced call: the materials travel with the instances.</summary>

@@ -94,6 +94,9 @@ internal static class ShaderSources
         uniform int receiveShadows;
         // Depth of every caster from the light; compared in the sampler with bilinear weights.
         uniform sampler2DShadow shadowMap;
+        // Linear distance fog: x the start distance, y one over its length (0 for no fog).
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
         out vec4 finalColor;
 
         float Lit(vec3 n, vec3 l)
@@ -116,7 +119,8 @@ internal static class ShaderSources
             vec3 h = normalize(l + v);
             float specular = pow(max(dot(n, h), 0.0), mix(4.0, 96.0, matGloss)) * matGloss * 0.6;
             vec3 lit = matColor.rgb * (ambient + lightColor * ndl * shade) + lightColor * specular * shade;
-            finalColor = vec4(lit + matEmission, matColor.a);
+            float fog = clamp((length(viewPos - fragPosition) - fogRange.x) * fogRange.y, 0.0, 1.0);
+            finalColor = vec4(mix(lit + matEmission, fogColor, fog), matColor.a);
         }
         """;
 

@@ -52,6 +52,8 @@ public class BenchRunTests : IDisposable
         Assert.InRange(Number(f, "headless.longestPause", "ms"), 0.0, 60_000.0);
         Assert.DoesNotContain("headless.frames", stdout);
         Assert.DoesNotContain("window.", stdout);
+        // Like every run, the bench ends with the summary line.
+        Assert.StartsWith("summary {", stdout.TrimEnd().Split('\n')[^1]);
     }
 
     [Fact]

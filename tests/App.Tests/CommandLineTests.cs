@@ -28,7 +28,14 @@ public class CommandLineTests : IDisposable
     [InlineData("--bench", "--dump-frames")]
     [InlineData("--retries", "2")]
     [InlineData("--autoplay", "--retries", "-1")]
+    [InlineData("--next", "1")]
+    [InlineData("--autoplay", "--next", "x")]
     [InlineData("--demo", "nowhere")]
+    [InlineData("--frames", "5", "--frames", "6")]
+    [InlineData("--headless", "--seed", "1", "--headless")]
+    [InlineData("-h", "--help")]
+    [InlineData("--save-dir", "a", "--save-dir", "a")]
+    [InlineData("--bench", "--frames", "1000001")]
     public void A_bad_command_line_ends_with_one_line_and_exit_code_2(params string[] args)
     {
         var (exit, stdout, stderr) = ConsoleCapture.Run(args);
@@ -96,6 +103,18 @@ public class CommandLineTests : IDisposable
         Assert.Equal(0, root.GetProperty("errors").GetInt32());
         Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
         Assert.True(root.GetProperty("objects").GetInt32() > 0);
+    }
+
+    [Fact]
+    public void The_largest_frame_count_is_accepted_and_runs()
+    {
+        // The autoplayer quits on its game-over panel, long before the limit.
+        var (exit, stdout, stderr) = ConsoleCapture.Run("--headless", "--autoplay", "--frames", int.MaxValue.ToString(), "--save-dir", saveDir);
+        Assert.True(exit == 0, stderr);
+        var line = Assert.Single(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("summary "));
+        using var json = JsonDocument.Parse(line["summary ".Length..]);
+        Assert.InRange(json.RootElement.GetProperty("frames").GetInt32(), 100, int.MaxValue - 1);
+        Assert.Equal("GameOverPanel", json.RootElement.GetProperty("currentPanel").GetString());
     }
 
     [Fact]

@@ -8,7 +8,13 @@ public class GcWatchTests
     [Fact]
     public void Collections_count_once_in_their_own_generation_and_apart_in_level_builds()
     {
+        // A full collection first: a heap left busy by the runs before this test in the same process can make
+        // the collector raise the gen-0 request below to gen 1.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
         var watch = new GcWatch();
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true);
         watch.Start();
         GC.Collect(0, GCCollectionMode.Forced, blocking: true);
         watch.Poll(loading: false);
@@ -18,8 +24,13 @@ public class GcWatchTests
         GC.Collect(1, GCCollectionMode.Forced, blocking: true);
         watch.Poll(loading: false);
 
-        Assert.Equal(new[] { 1, 2, 1 }, new[] { watch.Collections(0), watch.Collections(1), watch.Collections(2) });
-        Assert.Equal(new[] { 0, 0, 1 }, new[] { watch.CollectionsDuringLoads(0), watch.CollectionsDuringLoads(1), watch.CollectionsDuringLoads(2) });
+        // The runtime may take a younger collection further (a gen0 asked for can run as a gen1), never less far:
+        // four collections, each counted once, at least one of them a gen2, and only that one in a build.
+        int[] all = { watch.Collections(0), watch.Collections(1), watch.Collections(2) };
+        int[] inBuilds = { watch.CollectionsDuringLoads(0), watch.CollectionsDuringLoads(1), watch.CollectionsDuringLoads(2) };
+        Assert.Equal(4, all[0] + all[1] + all[2]);
+        Assert.InRange(all[2], 1, 4);
+        Assert.Equal(new[] { 0, 0, 1 }, inBuilds);
         // Blocking collections stop the program: each pause is real, and the longest is within the total.
         Assert.True(watch.longestPause > TimeSpan.Zero);
         Assert.True(watch.longestPause <= watch.totalPause);

@@ -10,7 +10,7 @@ public class RunSummaryTests : IDisposable
 {
     private static readonly string[] Fields =
     {
-        "version", "frames", "gameTime", "targetsFallen", "levelsPlayed", "retries", "currentPanel", "soldiersSpawned",
+        "version", "frames", "gameTime", "targetsFallen", "levelsPlayed", "retries", "levelsDone", "level", "currentPanel", "soldiersSpawned",
         "soldiersAlive", "objects", "busSubscriptions", "errors", "exceptions", "stateHash", "msPerFrameMedian", "allocBytesPerFrame",
         "managedBytes",
     };
@@ -37,6 +37,8 @@ public class RunSummaryTests : IDisposable
         Assert.Equal(4, s.GetProperty("targetsFallen").GetInt32());
         Assert.Equal(2, s.GetProperty("levelsPlayed").GetInt32());
         Assert.Equal(1, s.GetProperty("retries").GetInt32());
+        Assert.Equal(0, s.GetProperty("levelsDone").GetInt32());
+        Assert.Equal(1, s.GetProperty("level").GetInt32()); // a retry plays the same level
         Assert.Equal("GameOverPanel", s.GetProperty("currentPanel").GetString());
         int spawned = s.GetProperty("soldiersSpawned").GetInt32();
         int alive = s.GetProperty("soldiersAlive").GetInt32();
@@ -53,6 +55,24 @@ public class RunSummaryTests : IDisposable
     }
 
     [Fact]
+    public void Pressing_next_level_twice_ends_the_run_on_level_3_and_saves_it()
+    {
+        var (exit, stdout, stderr) = ConsoleCapture.Run("--headless", "--autoplay", "--next", "2", "--frames", "40000", "--save-dir", saveDir);
+        Assert.True(exit == 0, stderr);
+        var s = SummaryOf(stdout);
+        Assert.InRange(s.GetProperty("frames").GetInt32(), 100, 39999);
+        Assert.Equal(2, s.GetProperty("levelsDone").GetInt32());
+        Assert.Equal(3, s.GetProperty("levelsPlayed").GetInt32());
+        Assert.Equal(0, s.GetProperty("retries").GetInt32());
+        Assert.Equal(6, s.GetProperty("targetsFallen").GetInt32());
+        Assert.Equal(3, s.GetProperty("level").GetInt32());
+        Assert.Equal("GameOverPanel", s.GetProperty("currentPanel").GetString());
+        var saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(saveDir, "savegame.json"))).RootElement;
+        Assert.Equal(3, saved.GetProperty("SaveData100").GetProperty("level").GetInt32());
+        Assert.Equal(0, s.GetProperty("errors").GetInt32());
+    }
+
+    [Fact]
     public void Collecting_from_a_host_without_the_game_creates_nothing_and_reports_the_managers_absent()
     {
         using var host = new EngineHost(new EngineOptions { echoLogToStderr = false });
@@ -63,6 +83,7 @@ public class RunSummaryTests : IDisposable
 
         Assert.Equal(Fields, fields.Keys.ToArray());
         Assert.Null(fields["currentPanel"]);
+        Assert.Null(fields["level"]);
         Assert.Equal(0, fields["busSubscriptions"]);
         Assert.Equal(0, fields["soldiersAlive"]);
         Assert.Equal(0, fields["levelsPlayed"]);
@@ -90,6 +111,21 @@ public class RunSummaryTests : IDisposable
         Assert.Equal(10, meter.Count);
         Assert.InRange(meter.MedianAllocatedBytes, Allocator.Bytes, Allocator.Bytes + 4096);
         Assert.True(meter.MedianMilliseconds > 0);
+    }
+
+    [Fact]
+    public void Past_its_capacity_the_meter_holds_an_even_sample_of_the_whole_run()
+    {
+        var meter = new FrameMeter(capacity: 1000);
+        for (int i = 1; i <= 999; i++) meter.Record(i, i);
+        Assert.Equal(500, meter.MedianMilliseconds); // exact while all frames are held
+
+        for (int i = 1000; i <= 100_000; i++) meter.Record(i, i);
+        Assert.Equal(100_000, meter.Count);
+        Assert.Equal(1000, meter.Held);
+        // Frames 1 to 100,000 have the median 50,000; a sample of a thousand lands within a few per cent.
+        Assert.InRange(meter.MedianMilliseconds, 45_000, 55_000);
+        Assert.InRange(meter.MedianAllocatedBytes, 45_000, 55_000);
     }
 
     public void Dispose() => Directory.Delete(saveDir, true);

@@ -15,14 +15,21 @@ public class WindowRunTests : IDisposable
     public void Ten_seconds_of_autoplay_in_the_window_end_in_a_real_picture_of_the_machine()
     {
         string png = Path.Combine(dir, "shots", "last.png");
-        var (exit, stdout, stderr) = ConsoleCapture.Run("--frames", Frames.ToString(), "--autoplay", "--screenshot", png, "--save-dir", dir);
+        // Retries keep the player playing: on a loaded machine long frames can end a level inside the ten seconds.
+        var (exit, stdout, stderr) = ConsoleCapture.Run("--frames", Frames.ToString(), "--autoplay", "--retries", "100", "--screenshot", png, "--save-dir", dir);
 
         Assert.True(exit == 0, stderr);
-        // On a slow machine the frames are long and the level can end, and the autoplayer with it, before the last frame.
-        var played = System.Text.RegularExpressions.Regex.Match(stdout, $"summary {{\"version\":\"{System.Text.RegularExpressions.Regex.Escape(AppVersion.Text)}\",\"frames\":(\\d+),");
-        Assert.True(played.Success, stdout);
-        Assert.InRange(int.Parse(played.Groups[1].Value), 1, Frames);
-        Assert.Contains("\"exceptions\":0", stdout);
+        var line = Assert.Single(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("summary ", StringComparison.Ordinal));
+        using (var json = System.Text.Json.JsonDocument.Parse(line["summary ".Length..]))
+        {
+            var summary = json.RootElement;
+            Assert.Equal(AppVersion.Text, summary.GetProperty("version").GetString());
+            // All the frames, unless the slow frames of a busy machine let the autoplayer finish the level first.
+            int frames = summary.GetProperty("frames").GetInt32();
+            if (frames != Frames) Assert.Equal("GameOverPanel", summary.GetProperty("currentPanel").GetString());
+            Assert.InRange(frames, 1, Frames);
+            Assert.Equal(0, summary.GetProperty("exceptions").GetInt32());
+        }
         var picture = new Picture(png);
         Assert.Equal((540, 960), (picture.width, picture.height));
         Assert.True(picture.DistinctColours() > 20, "a lit scene has shading, not a few flat colours");
@@ -39,10 +46,10 @@ public class WindowRunTests : IDisposable
         double grey = Share(picture, 320, picture.height, c => MachineGrey(c));
         Assert.True(grey > 0.10, $"the machine's greys cover the lower screen, got {grey:P1}");
 
-        // While the level runs, its badge sits dark at the top centre (a lost or won level shows its panel instead).
+        // While the level runs, its badge sits dark in the top-left corner (a won level shows its panel instead).
         if (stdout.Contains("\"currentPanel\":\"IngamePanel\""))
         {
-            var badge = picture[200, 90];
+            var badge = picture[40, 39];
             Assert.True(badge.R < 90 && badge.G < 90 && badge.B < 110, $"the level badge is drawn, got {badge.R},{badge.G},{badge.B}");
         }
     }

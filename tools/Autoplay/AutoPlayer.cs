@@ -4,7 +4,7 @@ using System.Numerics;
 /// <summary>
 /// Plays the game through the real input path, as a player's finger would: it keeps the house in its slot,
 /// merges equal products on the trailer, feeds each factory the best product of its kind, collects each
-/// prize, taps a candidate outpost, and presses retry a given number of times. Every touch is a press in
+/// prize, taps a candidate outpost, presses retry a given number of times, then NEXT LEVEL a given number of times. Every touch is a press in
 /// one frame, moves, and a release in a later frame, all with finger 0.
 /// </summary>
 public sealed class AutoPlayer : Behaviour
@@ -17,6 +17,8 @@ public sealed class AutoPlayer : Behaviour
     public static readonly Vector3 PickOffset = new(0f, 0.4f, 0f);
 
     public int retriesWanted;
+    /// <summary>Presses of NEXT LEVEL to make, after the retries, before the run ends.</summary>
+    public int nextWanted;
     public int seed = 1;
 
     private readonly FingerScript finger = new(Finger);
@@ -30,6 +32,8 @@ public sealed class AutoPlayer : Behaviour
     private UiManager? ui;
 
     public int RetriesDone { get; private set; }
+
+    public int NextDone { get; private set; }
 
     /// <summary>Drags made on the machine so far (house repairs, merges and factory feeds).</summary>
     public int MachineDrags { get; private set; }
@@ -72,14 +76,20 @@ public sealed class AutoPlayer : Behaviour
         choiceSeenAt = -1f;
         if (ui.TryGetCurrentPanel<GameOverPanel>(out var gameOver))
         {
-            if (RetriesDone >= retriesWanted)
+            if (RetriesDone < retriesWanted)
             {
-                Finished = true;
-                Application.Quit(); // the run ends once the last level is over
+                RetriesDone++;
+                finger.Tap(Centre(gameOver.retryButton.transform));
                 return;
             }
-            RetriesDone++;
-            finger.Tap(Centre(gameOver.retryButton.transform));
+            if (NextDone < nextWanted)
+            {
+                NextDone++;
+                finger.Tap(Centre(gameOver.nextButton.transform));
+                return;
+            }
+            Finished = true;
+            Application.Quit(); // the run ends once the last level is over
             return;
         }
         PlayMachine();

@@ -6,15 +6,16 @@ public static class DemoScenes
 {
     public const string ScenePrefix = "Demo:";
 
-    private static readonly Dictionary<string, Action> Builders = new()
+    private static readonly Dictionary<string, Action<Scene>> Builders = new()
     {
-        ["presentation"] = PresentationDemo.Build,
-        ["world"] = WorldDemo.Build,
-        ["screens"] = ScreensDemo.Build,
-        ["soldiers"] = SoldiersDemo.Build,
-        ["products"] = ProductsDemo.Build,
-        ["drag"] = DragDemo.Build,
-        ["projectiles"] = ProjectilesDemo.Build,
+        ["presentation"] = _ => PresentationDemo.Build(),
+        ["world"] = _ => WorldDemo.Build(),
+        ["screens"] = _ => ScreensDemo.Build(),
+        ["soldiers"] = _ => SoldiersDemo.Build(),
+        ["products"] = _ => ProductsDemo.Build(),
+        ["drag"] = _ => DragDemo.Build(),
+        ["projectiles"] = _ => ProjectilesDemo.Build(),
+        ["fight"] = FightDemo.Build,
     };
 
     public static IReadOnlyCollection<string> names => Builders.Keys;
@@ -24,7 +25,7 @@ public static class DemoScenes
     /// <summary>Registers every demo as a scene named "Demo:NAME" and returns the scene name of <paramref name="name"/>.</summary>
     public static string Register(EngineHost host, string name)
     {
-        foreach (var (demo, build) in Builders) host.scenes.Register(ScenePrefix + demo, _ => build());
+        foreach (var (demo, build) in Builders) host.scenes.Register(ScenePrefix + demo, build);
         return ScenePrefix + name;
     }
 }

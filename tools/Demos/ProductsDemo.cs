@@ -1,15 +1,19 @@
 using System.Numerics;
 
 /// <summary>
-/// Every product kind at every level side by side, one row per kind, as the game builds them: level
-/// visuals, labels and outlines. The camera looks down at them from the game's angle.
+/// Every product kind at every level on a long trailer of slots, as the game builds them: level visuals,
+/// glow, labels and outlines. A column per kind (sword, shield, helmet, house), a row per level from 1 at
+/// the back to the top level in front, seen from the game camera's angle.
 /// </summary>
 public static class ProductsDemo
 {
-    public const float ColumnSpacing = 1.55f;
-    public const float RowSpacing = 2.1f;
-    public static readonly Vector3 CameraPosition = new(0f, 8f, -6.8f);
-    public static readonly Vector3 CameraLookAt = new(0f, 0.4f, 3.3f);
+    public const float Spacing = MergeAreaContent.Spacing;
+
+    /// <summary>Rows stand further apart than on the game's trailer, so a tall product never hides the row behind it.</summary>
+    public const float RowSpacing = 1.75f;
+    public const float CameraPitch = 44f;
+    public const float CameraDistance = 23f;
+    public const float FieldOfView = 36f;
 
     public static void Build()
     {
@@ -18,28 +22,32 @@ public static class ProductsDemo
         sun.color = Look.Sunlight;
         sun.intensity = Look.SunIntensity;
 
-        var cam = new GameObject("Main Camera");
-        cam.transform.position = CameraPosition;
-        cam.transform.LookAt(CameraLookAt);
-        var camera = cam.AddComponent<Camera>();
-        camera.backgroundColor = Look.Sky;
-        camera.fieldOfView = 50f;
-
         var kinds = Products.Build();
         var all = kinds.All;
-        int columns = Products.LevelVisuals;
-        float width = columns * ColumnSpacing;
-        DemoKit.Solid("Floor", Mesh.cube, Look.Road, new Vector3(0f, -0.1f, (all.Count - 1) * RowSpacing / 2f),
-            new Vector3(width + 1f, 0.2f, all.Count * RowSpacing + 0.6f));
+        int rows = Products.LevelVisuals;
+        float depth = rows * RowSpacing;
+        var centre = new Vector3(0f, 0f, (rows - 1) * RowSpacing / 2f);
 
-        // The back row first, so the nearer rows hide less of what stands behind them.
-        for (int row = 0; row < all.Count; row++)
+        var cam = new GameObject("Main Camera");
+        var pitch = CameraPitch * System.MathF.PI / 180f;
+        cam.transform.position = centre + new Vector3(0f, System.MathF.Sin(pitch), -System.MathF.Cos(pitch)) * CameraDistance;
+        cam.transform.LookAt(centre);
+        var camera = cam.AddComponent<Camera>();
+        camera.backgroundColor = Look.Sky;
+        camera.fieldOfView = FieldOfView;
+
+        DemoKit.Solid("Ground", Mesh.cube, Look.Ground, centre + new Vector3(0f, -0.6f, 0f), new Vector3(40f, 0.2f, 40f));
+        DemoKit.Solid("Trailer Bed", Mesh.cube, Machine.TrailerBed, centre + new Vector3(0f, -0.28f, 0f),
+            new Vector3(all.Count * Spacing + 0.4f, 0.36f, depth + 0.4f));
+        for (int row = 0; row < rows; row++)
         {
-            float z = (all.Count - 1 - row) * RowSpacing;
-            for (int level = 1; level <= columns; level++)
+            int level = row + 1;
+            float z = (rows - 1 - row) * RowSpacing;
+            for (int col = 0; col < all.Count; col++)
             {
-                float x = (level - 1 - (columns - 1) / 2f) * ColumnSpacing;
-                var product = Object.Instantiate(all[row].Fab, new Vector3(x, 0f, z), Quaternion.Identity);
+                var slot = new Vector3((col - (all.Count - 1) / 2f) * Spacing, 0f, z);
+                DemoKit.Solid("Pad", Mesh.cube, Look.Steel, slot + new Vector3(0f, -0.05f, 0f), new Vector3(Spacing * 0.9f, 0.1f, Spacing * 0.9f));
+                var product = Object.Instantiate(all[col].Fab, slot, Quaternion.Identity);
                 product.Init(level, true);
             }
         }

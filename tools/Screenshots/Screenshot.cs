@@ -5,7 +5,8 @@ using System.IO;
 
 /// <summary>
 /// Store-listing pictures: while the key is held, every frame renders the scene at the store sizes of the
-/// platforms switched on and writes PNG files into "screenshots" beside the data folder.
+/// platforms switched on and writes PNG files into the player's pictures folder (see <see cref="PicturesFolder"/>);
+/// the log says where each one went. Beside the program, where they used to go, an installed game may not write.
 /// </summary>
 public class Screenshot : Behaviour
 {
@@ -23,6 +24,11 @@ public class Screenshot : Behaviour
     public int pc_height = 900;
     public int enlarge = 1;
     public Key screenshotKey = Key.F8;
+
+    /// <summary>The folder the pictures go to; empty for the player's pictures folder.</summary>
+    public string? folder;
+
+    public string Folder => string.IsNullOrEmpty(folder) ? PicturesFolder.Resolve() : folder!;
 
     public IosResolution[] iosResolutions =
     {
@@ -57,7 +63,7 @@ public class Screenshot : Behaviour
         {
             int width = portrait ? size.portraitWidth : size.portraitHeight;
             int height = portrait ? size.portraitHeight : size.portraitWidth;
-            Write(cameras, width, height, IosScreenShotName("iOS_" + size.name, time));
+            Write(cameras, width, height, IosScreenShotName("iOS_" + size.name, time, Folder));
         }
     }
 
@@ -67,7 +73,7 @@ public class Screenshot : Behaviour
         if (android_height == 0) android_height = 480;
         MainCameraOnly();
         int w = android_width * enlarge, h = android_height * enlarge;
-        Write(cameras, w, h, ScreenShotName("ANDROID+", w, h));
+        Write(cameras, w, h, ScreenShotName("ANDROID+", w, h, Folder));
     }
 
     public void ScreenshotPC()
@@ -76,24 +82,22 @@ public class Screenshot : Behaviour
         if (pc_height == 0) pc_height = 900;
         MainCameraOnly();
         int w = pc_width * enlarge, h = pc_height * enlarge;
-        Write(cameras, w, h, ScreenShotName("PC+", w, h));
+        Write(cameras, w, h, ScreenShotName("PC+", w, h, Folder));
     }
 
-    public static string ScreenShotName(string platform, int width, int height)
-        => string.Format(CultureInfo.InvariantCulture, "{0}/../screenshots/" + platform + "screen_{1}x{2}_{3}.png",
-            DataFolder(), width, height, Now());
+    public static string ScreenShotName(string platform, int width, int height, string? folder = null)
+        => Path.Combine(folder ?? PicturesFolder.Resolve(),
+            string.Format(CultureInfo.InvariantCulture, platform + "screen_{0}x{1}_{2}.png", width, height, Now()));
 
-    public static string IosScreenShotName(string device, string wildcard)
-        => string.Format(CultureInfo.InvariantCulture, "{0}/../screenshots/" + device + "_" + wildcard + ".png", DataFolder());
-
-    private static string DataFolder() => Application.dataPath.TrimEnd('/', '\\');
+    public static string IosScreenShotName(string device, string wildcard, string? folder = null)
+        => Path.Combine(folder ?? PicturesFolder.Resolve(), device + "_" + wildcard + ".png");
 
     private static string Now() => DateTime.Now.ToString(TimeFormat, CultureInfo.InvariantCulture);
 
     // A failing write is not caught here: the set stops at that file and the frame loop logs the error.
     private void Write(IReadOnlyList<Camera> cams, int width, int height, string path)
     {
-        Directory.CreateDirectory(DataFolder() + "/../screenshots/");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         RenderCapture.Of(EngineHost.Current!).Capture(cams, width, height, path, texFormat);
         Debug.Log(string.Format("Took screenshot to: {0}", path));
     }

@@ -101,13 +101,13 @@ public sealed class Animator : Behaviour
     public void SetFloat(string name, float value)
     {
         int i = Find(StringToHash(name), name, AnimatorControllerParameterType.Float, "float");
-        if (i >= 0) values[i].f = value;
+        if (i >= 0 && values[i].f != value) Changed(ref values[i]).f = value;
     }
 
     public void SetFloat(int id, float value)
     {
         int i = Find(id, null, AnimatorControllerParameterType.Float, "float");
-        if (i >= 0) values[i].f = value;
+        if (i >= 0 && values[i].f != value) Changed(ref values[i]).f = value;
     }
 
     public float GetFloat(string name) => GetFloat(StringToHash(name));
@@ -121,13 +121,13 @@ public sealed class Animator : Behaviour
     public void SetInteger(string name, int value)
     {
         int i = Find(StringToHash(name), name, AnimatorControllerParameterType.Int, "integer");
-        if (i >= 0) values[i].i = value;
+        if (i >= 0 && values[i].i != value) Changed(ref values[i]).i = value;
     }
 
     public void SetInteger(int id, int value)
     {
         int i = Find(id, null, AnimatorControllerParameterType.Int, "integer");
-        if (i >= 0) values[i].i = value;
+        if (i >= 0 && values[i].i != value) Changed(ref values[i]).i = value;
     }
 
     public int GetInteger(string name) => GetInteger(StringToHash(name));
@@ -141,13 +141,13 @@ public sealed class Animator : Behaviour
     public void SetBool(string name, bool value)
     {
         int i = Find(StringToHash(name), name, AnimatorControllerParameterType.Bool, "bool");
-        if (i >= 0) values[i].b = value;
+        if (i >= 0 && values[i].b != value) Changed(ref values[i]).b = value;
     }
 
     public void SetBool(int id, bool value)
     {
         int i = Find(id, null, AnimatorControllerParameterType.Bool, "bool");
-        if (i >= 0) values[i].b = value;
+        if (i >= 0 && values[i].b != value) Changed(ref values[i]).b = value;
     }
 
     public bool GetBool(string name) => GetBool(StringToHash(name));
@@ -162,13 +162,13 @@ public sealed class Animator : Behaviour
     public void SetTrigger(string name)
     {
         int i = Find(StringToHash(name), name, AnimatorControllerParameterType.Trigger, "trigger");
-        if (i >= 0) values[i].b = true;
+        if (i >= 0 && !values[i].b) Changed(ref values[i]).b = true;
     }
 
     public void SetTrigger(int id)
     {
         int i = Find(id, null, AnimatorControllerParameterType.Trigger, "trigger");
-        if (i >= 0) values[i].b = true;
+        if (i >= 0 && !values[i].b) Changed(ref values[i]).b = true;
     }
 
     public void ResetTrigger(string name) => ResetTrigger(StringToHash(name));
@@ -176,7 +176,7 @@ public sealed class Animator : Behaviour
     public void ResetTrigger(int id)
     {
         int i = Find(id, null, AnimatorControllerParameterType.Trigger, "trigger");
-        if (i >= 0) values[i].b = false;
+        if (i >= 0 && values[i].b) Changed(ref values[i]).b = false;
     }
 
     /// <summary>Whether a trigger is set and not yet consumed.</summary>
@@ -260,7 +260,7 @@ public sealed class Animator : Behaviour
         for (int i = 0; i < values.Length && i < ps.Count; i++)
         {
             var p = ps[i];
-            values[i] = new ParameterValue { type = p.type, f = p.defaultFloat, i = p.defaultInt, b = p.defaultBool };
+            Changed(ref values[i]) = new ParameterValue { type = p.type, f = p.defaultFloat, i = p.defaultInt, b = p.defaultBool };
         }
         current = boundController.defaultState;
         currentTime = 0f;
@@ -293,6 +293,41 @@ public sealed class Animator : Behaviour
         if (EngineHost.Current is { } host && host.TryGetService<AnimationService>(out var service)) service.Remove(this);
     }
 
+    protected override void OnDestroy() => Release();
+
+    // ---- who else moves the limbs ----
+
+    /// <summary>Set when code other than this animator's pose moved one of its limbs (the limbs tell it).</summary>
+    internal bool poseDisturbed = true;
+
+    // Another animator drives one of the same limbs: its writes cannot be told from other code's.
+    private bool sharesTargets;
+
+    // Each limb learns which animator drives it, so a move by anything else can be told to that animator
+    // without the animator reading every limb each frame.
+    private void Claim()
+    {
+        for (int t = 0; t < targets.Length; t++)
+        {
+            var tr = targets[t].transform;
+            var owner = tr.drivenBy;
+            if (owner is null || ReferenceEquals(owner, this) || owner.isDestroyed)
+            {
+                tr.drivenBy = this;
+                continue;
+            }
+            owner.sharesTargets = true;
+            sharesTargets = true;
+        }
+        poseDisturbed = true;
+    }
+
+    private void Release()
+    {
+        for (int t = 0; t < targets.Length; t++)
+            if (ReferenceEquals(targets[t].transform.drivenBy, this)) targets[t].transform.drivenBy = null;
+    }
+
     // ---- the tick ----
 
     internal void Tick(float dt)
@@ -320,8 +355,9 @@ public sealed class Animator : Behaviour
         // A held pose (no blend, a clip that no longer changes) that is still on every transform is left
         // alone: rewriting it would mark each limb moved and cost a crowd of standing fighters dearly.
         bool still = next is null && IsStill(current!, currentTime);
-        if (still && ReferenceEquals(current, stillState) && PoseKept()) return;
+        if (still && ReferenceEquals(current, stillState) && (sharesTargets ? PoseKept() : !poseDisturbed)) return;
         WritePose();
+        poseDisturbed = false; // its own writes
         stillState = still ? current : null;
     }
 
@@ -345,16 +381,51 @@ public sealed class Animator : Behaviour
         return true;
     }
 
+    // Bumped by every change of a parameter's value, so that unchanged parameters need no second look.
+    private int parameterVersion;
+    private AnimatorState? settledState;
+    private int settledVersion;
+    private int settledTransitions;
+
+    private ref ParameterValue Changed(ref ParameterValue value)
+    {
+        parameterVersion++;
+        return ref value;
+    }
+
     private void CheckTransitions(float previousTime)
     {
         var ctrl = boundController!;
-        foreach (var t in ctrl.anyStateTransitions)
+        var anyState = ctrl.anyStateTransitions;
+        var own = current!.transitions;
+        // Conditions read only the parameters: when none changed since a look in this state fired nothing,
+        // only a transition that waits for its exit time can fire now.
+        bool settled = ReferenceEquals(settledState, current) && settledVersion == parameterVersion
+                       && settledTransitions == anyState.Count + own.Count;
+        for (int i = 0; i < anyState.Count; i++)
         {
+            var t = anyState[i];
+            if (settled && !t.hasExitTime) continue;
             if (!t.canTransitionToSelf && ReferenceEquals(t.destination, current)) continue;
-            if (TryFire(t, previousTime)) return;
+            if (TryFire(t, previousTime))
+            {
+                settledState = null;
+                return;
+            }
         }
-        foreach (var t in current!.transitions)
-            if (TryFire(t, previousTime)) return;
+        for (int i = 0; i < own.Count; i++)
+        {
+            var t = own[i];
+            if (settled && !t.hasExitTime) continue;
+            if (TryFire(t, previousTime))
+            {
+                settledState = null;
+                return;
+            }
+        }
+        settledState = current;
+        settledVersion = parameterVersion;
+        settledTransitions = anyState.Count + own.Count;
     }
 
     private bool TryFire(AnimatorStateTransition t, float previousTime)
@@ -367,7 +438,7 @@ public sealed class Animator : Behaviour
         foreach (var c in t.conditions)
         {
             int i = boundController!.IndexOfParameter(c.parameterHash);
-            if (values[i].type == AnimatorControllerParameterType.Trigger) values[i].b = false;
+            if (values[i].type == AnimatorControllerParameterType.Trigger) Changed(ref values[i]).b = false;
         }
         StartTransition(t.destination, t.duration, t.offset);
         return true;
@@ -532,6 +603,7 @@ public sealed class Animator : Behaviour
         // Parameters: start from the defaults, keep values already set under the same controller.
         var ps = ctrl.parameters;
         values = new ParameterValue[ps.Count];
+        parameterVersion++;
         for (int i = 0; i < ps.Count; i++)
         {
             var p = ps[i];
@@ -587,7 +659,9 @@ public sealed class Animator : Behaviour
             }
             stateBindings[s] = map;
         }
+        Release();
         targets = targetList.ToArray();
+        Claim();
         poseA = new float[targets.Length * ChannelCount];
         poseB = new float[targets.Length * ChannelCount];
 

@@ -21,6 +21,9 @@ public static class Application
 
     public static string dataPath => Host.options.dataPath;
 
+    /// <summary>How save files reach the disk (the real disk, or a failing one under test).</summary>
+    public static SaveStorage saveStorage => Host.options.saveStorage;
+
     public static bool isFocused => Host.focused;
 
     public static void Quit() => Host.RequestQuit();
@@ -50,4 +53,11 @@ public static class Screen
 
     /// <summary>Set by the window when it is resized.</summary>
     public static void SetSize(int width, int height) => EngineHost.Require().screenSize = new(width, height);
+
+    /// <summary>Whether the game asks for the whole screen; the window follows the request at its next frame.</summary>
+    public static bool fullScreen
+    {
+        get => EngineHost.Require().fullScreen;
+        set => EngineHost.Require().fullScreen = value;
+    }
 }

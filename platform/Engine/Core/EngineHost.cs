@@ -11,6 +11,8 @@ public sealed class EngineOptions
     public bool isEditor;
     public string persistentDataPath = "";
     public string dataPath = AppContext.BaseDirectory;
+    /// <summary>How save files reach the disk; tests swap in one that fails.</summary>
+    public SaveStorage saveStorage = SaveStorage.Disk;
     public float fixedDeltaTime = 0.02f;
     /// <summary>A longer frame is counted as this long, so a stall never runs dozens of fixed steps.</summary>
     public float maximumDeltaTime = 1f / 3f;
@@ -51,6 +53,8 @@ public sealed class EngineHost : IDisposable
     internal double time;
     internal double fixedTime;
     internal float deltaTime;
+    internal float unscaledDeltaTime;
+    internal float timeScale = 1f;
     internal int frameCount;
     internal bool inFixedStep;
     private double fixedAccumulator;
@@ -66,6 +70,7 @@ public sealed class EngineHost : IDisposable
     internal bool quitRequested;
     private bool quitSent;
     internal Vector2 screenSize;
+    internal bool fullScreen;
 
     /// <summary>Counts the garbage of each call while set; null (the default) costs nothing.</summary>
     public AllocationProbe? allocationProbe;
@@ -131,10 +136,13 @@ public sealed class EngineHost : IDisposable
         if (!(dt >= 0f)) dt = 0f;
         dt = MathF.Min(dt, options.maximumDeltaTime);
         frameCount++;
+        unscaledDeltaTime = dt;
+        // A paused game (scale 0) still takes input and runs its updates, but no game time passes.
+        dt *= timeScale;
         deltaTime = dt;
         time += dt;
 
-        if (TryGetService<InputState>(out var input)) BeginInput(input, dt);
+        if (TryGetService<InputState>(out var input)) BeginInput(input, unscaledDeltaTime);
         lifecycle.RunPendingStarts();
 
         fixedAccumulator += dt;

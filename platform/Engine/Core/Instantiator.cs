@@ -1,6 +1,5 @@
 using System;
 using System.Collections;
-using System.Collections.Concurrent;
 using System.Collections.Generic;
 using System.Numerics;
 using System.Reflection;
@@ -137,7 +136,9 @@ internal sealed class Instantiator : ICopyContext
 
     private void CopyFields(object from, object to)
     {
-        foreach (var f in FieldPlan.Of(from.GetType()).fields)
+        var plan = FieldPlan.Of(from.GetType());
+        plan.CopyPlain(from, to);
+        foreach (var f in plan.referenceFields)
             f.SetValue(to, CopyValue(f.GetValue(from)));
     }
 
@@ -186,7 +187,7 @@ internal sealed class Instantiator : ICopyContext
             var copy = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null
                 ? Activator.CreateInstance(type, nonPublic: true)!
                 : RuntimeHelpers.GetUninitializedObject(type);
-            foreach (var f in plan.fields) f.SetValue(copy, CopyValue(f.GetValue(value)));
+            CopyFields(value, copy);
             return copy;
         }
         return value;
@@ -200,58 +201,5 @@ internal sealed class Instantiator : ICopyContext
         if (listener.Target is Object target && map.TryGetValue(target, out var mapped))
             return (TDelegate)Delegate.CreateDelegate(typeof(TDelegate), mapped, listener.Method);
         return listener;
-    }
-}
-
-/// <summary>The fields of a type that a copy carries over.</summary>
-internal sealed class FieldPlan
-{
-    private static readonly ConcurrentDictionary<Type, FieldPlan> Cache = new();
-
-    /// <summary>Serialized fields: public instance fields and [Serialized] ones, base types included.</summary>
-    public readonly FieldInfo[] fields;
-
-    /// <summary>Every instance field (structs are copied whole).</summary>
-    public readonly FieldInfo[] allFields;
-
-    /// <summary>For structs: whether any field may hold a reference that needs mapping.</summary>
-    public readonly bool holdsReferences;
-
-    private FieldPlan(Type type)
-    {
-        var list = new List<FieldInfo>();
-        var all = new List<FieldInfo>();
-        for (var t = type; t is not null && t != typeof(object) && t != typeof(Component) && t != typeof(Object)
-             && t != typeof(Transform) && t != typeof(ValueType); t = t.BaseType)
-        {
-            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                all.Add(f);
-                if (f.IsInitOnly || f.IsDefined(typeof(NonSerializedAttribute), false)) continue;
-                if (f.IsPublic || f.IsDefined(typeof(SerializedAttribute), false)) list.Add(f);
-            }
-        }
-        fields = list.ToArray();
-        allFields = all.ToArray();
-        if (type.IsValueType)
-        {
-            foreach (var f in all)
-            {
-                var ft = f.FieldType;
-                if (!ft.IsPrimitive && !ft.IsEnum && (!ft.IsValueType || Of(ft).holdsReferences) && ft != typeof(string))
-                {
-                    holdsReferences = true;
-                    break;
-                }
-            }
-        }
-    }
-
-    public static FieldPlan Of(Type type)
-    {
-        if (Cache.TryGetValue(type, out var plan)) return plan;
-        plan = new FieldPlan(type);
-        Cache.TryAdd(type, plan);
-        return plan;
     }
 }

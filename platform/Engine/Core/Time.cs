@@ -18,7 +18,14 @@ public static class Time
 
     public static float fixedTime => (float)Host.fixedTime;
 
-    public static float unscaledDeltaTime => Host.deltaTime;
+    public static float unscaledDeltaTime => Host.unscaledDeltaTime;
+
+    /// <summary>How fast game time runs against real time: 1 normally, 0 while the game is paused. Never negative.</summary>
+    public static float timeScale
+    {
+        get => Host.timeScale;
+        set => Host.timeScale = value > 0f ? value : 0f;
+    }
 
     public static int frameCount => Host.frameCount;
 

@@ -22,6 +22,9 @@ public class Transform : Component
 
     /// <summary>Live colliders on this object.</summary>
     internal int colliderCount;
+
+    /// <summary>The animator whose clips move this transform, if any.</summary>
+    internal Animator? drivenBy;
     private Matrix4x4 worldMatrix;
     private Quaternion worldRotation;
 
@@ -341,6 +344,8 @@ public class Transform : Component
     private void MarkDirty()
     {
         version++;
+        // Its animator holds a pose on it and must know that it moved (its own writes come here too).
+        if (drivenBy is not null) drivenBy.poseDisturbed = true;
         if (worldDirty) return; // descendants of a dirty transform are dirty already
         worldDirty = true;
         // A collider moved: what the sensors sorted by place is out of date.

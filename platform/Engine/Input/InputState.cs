@@ -245,4 +245,5 @@ public enum Key
     None = 0,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     Escape, Space, Enter,
+    M,
 }

@@ -30,6 +30,7 @@ public sealed class NavigationService : EngineService
     // Grid arrays of surfaces that are gone, for the next build (a level's successor or its retry).
     private const int maxSpareGrids = 4;
     private readonly List<NavGridBuffers> spareGrids = new(maxSpareGrids);
+    private int madeGrids;
 
     public static NavigationService Of(EngineHost host) => host.GetService<NavigationService>();
 
@@ -73,7 +74,13 @@ public sealed class NavigationService : EngineService
         int best = -1;
         for (int i = 0; i < spareGrids.Count; i++)
             if (spareGrids[i].capacity >= cells && (best < 0 || spareGrids[i].capacity < spareGrids[best].capacity)) best = i;
-        if (best < 0) return new NavGridBuffers(cells);
+        if (best < 0)
+        {
+            // A level's successor is built while it still stands: the first build makes room for that one
+            // too, so that later builds take large arrays from here, never from the heap.
+            if (spareGrids.Count == 0 && madeGrids++ == 0) spareGrids.Add(new NavGridBuffers(cells));
+            return new NavGridBuffers(cells);
+        }
         var found = spareGrids[best];
         spareGrids.RemoveAt(best);
         return found;

@@ -23,5 +23,14 @@ public sealed class RenderSettings : EngineService
 {
     public Color ambientLight = new(0.42f, 0.45f, 0.52f);
 
+    /// <summary>
+    /// Distance fog on lit surfaces: none nearer than <see cref="fogStartDistance"/> from the camera, rising
+    /// linearly to all <see cref="fogColor"/> at <see cref="fogEndDistance"/>.
+    /// </summary>
+    public bool fog;
+    public Color fogColor = new(0.8f, 0.88f, 0.94f);
+    public float fogStartDistance = 30f;
+    public float fogEndDistance = 120f;
+
     public static RenderSettings current => EngineHost.Require().GetService<RenderSettings>();
 }

@@ -3,50 +3,94 @@ using System.Collections.Generic;
 using System.IO;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Engine;
 
 /// <summary>
 /// A key-value file: values are stored as JSON under text keys. Reads never throw: a key that is missing
 /// or whose value does not fit the asked type gives the default. <see cref="Write"/> replaces the whole
-/// file atomically (a temporary file, then a rename), so a failed write leaves the previous file intact.
+/// file atomically and durably, so a failed write leaves the previous file intact.
+/// A file on disk that could not be read, or whose content could not be set aside, is never written
+/// over: the progress it holds may still be good.
 /// </summary>
 public sealed class SaveFile
 {
     /// <summary>Files larger than this are not read (a save file of this game is a few bytes).</summary>
-    public const long MaxBytes = 1024 * 1024;
+    public const int MaxBytes = 1024 * 1024;
+
+    /// <summary>How many set-aside copies may pile up ("name.bad", "name.bad.2", …) before no more are made.</summary>
+    public const int MaxAsideCopies = 100;
 
     private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true, WriteIndented = true };
-    private readonly Dictionary<string, JsonNode?> values = new();
 
-    private SaveFile(string path) => this.path = path;
+    // A stored record is read whole or not at all: every member present, none unknown, none twice.
+    private static readonly JsonSerializerOptions StrictOptions = new()
+    {
+        IncludeFields = true,
+        AllowDuplicateProperties = false,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { RequireEveryMember } },
+    };
+
+    private static readonly JsonDocumentOptions DocumentOptions = new() { AllowDuplicateProperties = false };
+
+    private readonly Dictionary<string, JsonNode?> values = new();
+    private readonly SaveStorage storage;
+    private bool keepDiskCopy;
+
+    private SaveFile(string path, SaveStorage storage)
+    {
+        this.path = path;
+        this.storage = storage;
+    }
 
     public string path { get; }
 
-    /// <summary>Why the file on disk could not be read, or null when it was read or did not exist.</summary>
+    /// <summary>Why the file on disk could not be used, or null when it was read or did not exist.</summary>
     public string? loadProblem { get; private set; }
 
+    /// <summary>
+    /// True when a file exists but could not be read (an I/O error, no permission, not a regular file).
+    /// Its content is unknown, so it is left where it is and never written over.
+    /// </summary>
+    public bool readFailed { get; private set; }
+
+    /// <summary>Whether <see cref="Write"/> may replace the file on disk.</summary>
+    public bool canWrite => !keepDiskCopy;
+
     /// <summary>Opens the file at <paramref name="path"/>; a missing file is an empty one.</summary>
-    public static SaveFile Open(string path)
+    public static SaveFile Open(string path, SaveStorage? storage = null)
     {
-        var file = new SaveFile(path);
+        var file = new SaveFile(path, storage ?? SaveStorage.Disk);
         file.Read();
         return file;
     }
 
     private void Read()
     {
+        byte[]? content;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return;
-            if (info.Length > MaxBytes)
-            {
-                loadProblem = $"the file is larger than {MaxBytes} bytes";
-                return;
-            }
-            var text = File.ReadAllText(path);
-            if (JsonNode.Parse(text) is not JsonObject obj)
+            content = storage.Read(path, MaxBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            loadProblem = $"the file cannot be read ({e.Message})";
+            readFailed = true;
+            keepDiskCopy = true;
+            return;
+        }
+        if (content is null) return;
+        if (content.Length > MaxBytes)
+        {
+            loadProblem = $"the file is larger than {MaxBytes} bytes";
+            return;
+        }
+        try
+        {
+            if (JsonNode.Parse(WithoutByteOrderMark(content), documentOptions: DocumentOptions) is not JsonObject obj)
             {
                 loadProblem = "the file does not hold a JSON object";
                 return;
@@ -55,11 +99,8 @@ public sealed class SaveFile
         }
         catch (JsonException e)
         {
-            loadProblem = $"the file is not JSON ({e.Message})";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            loadProblem = $"the file cannot be read ({e.Message})";
+            values.Clear();
+            loadProblem = $"the file is not usable JSON ({e.Message})";
         }
     }
 
@@ -67,14 +108,17 @@ public sealed class SaveFile
 
     public IEnumerable<string> keys => values.Keys;
 
-    /// <summary>The value under <paramref name="key"/> as a T; false when it is missing or does not fit T.</summary>
+    /// <summary>
+    /// The value under <paramref name="key"/> as a T; false when it is missing or does not fit T. A record
+    /// fits only whole: with each of its members, no other, and none twice.
+    /// </summary>
     public bool TryLoad<T>(string key, out T value)
     {
         value = default!;
         if (!values.TryGetValue(key, out var node) || node is null) return false;
         try
         {
-            var parsed = node.Deserialize<T>(JsonOptions);
+            var parsed = JsonSerializer.Deserialize<T>(node.ToJsonString(), StrictOptions);
             if (parsed is null) return false;
             value = parsed;
             return true;
@@ -91,42 +135,77 @@ public sealed class SaveFile
 
     public void Delete(string key) => values.Remove(key);
 
-    /// <summary>Writes every key to disk; on failure logs one error, returns false and leaves the old file as it was.</summary>
+    /// <summary>
+    /// Writes every key to disk. Returns false without writing while the file on disk is to be kept
+    /// (<see cref="canWrite"/>); on a failed write logs one error, returns false and leaves the old file as it was.
+    /// </summary>
     public bool Write()
     {
-        string temp = path + ".tmp";
+        if (keepDiskCopy) return false;
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             var obj = new JsonObject();
             foreach (var (key, node) in values) obj[key] = node?.DeepClone();
-            File.WriteAllText(temp, obj.ToJsonString(JsonOptions));
-            File.Move(temp, path, overwrite: true);
+            storage.Replace(path, System.Text.Encoding.UTF8.GetBytes(obj.ToJsonString(JsonOptions)));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError($"Could not write the save file {path}: {e.Message}");
-            try { if (File.Exists(temp)) File.Delete(temp); }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { /* nothing more to do */ }
             return false;
         }
     }
 
-    /// <summary>Moves an unreadable file aside as "&lt;name&gt;.bad" (replacing an older one) so a fresh file can be written.</summary>
-    public bool KeepAside()
+    /// <summary>
+    /// Moves a file whose content cannot be used aside under the first free name of "&lt;name&gt;.bad",
+    /// "&lt;name&gt;.bad.2", … so that a fresh file can be written; an earlier copy is never replaced.
+    /// When it cannot be moved, false with the reason: the file stays and is not written over.
+    /// </summary>
+    public bool KeepAside(out string keptAs, out string? problem)
     {
-        try
+        keptAs = "";
+        problem = null;
+        if (readFailed)
         {
-            if (!File.Exists(path)) return false;
-            File.Move(path, path + ".bad", overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError($"Could not move the save file {path} aside: {e.Message}");
+            problem = "it could not be read";
             return false;
         }
+        for (int copy = 1; copy <= MaxAsideCopies; copy++)
+        {
+            string target = AsideName(copy);
+            if (Occupied(target)) continue;
+            try
+            {
+                storage.MoveAside(path, target);
+                keptAs = Path.GetFileName(target);
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Taken in the meantime: try the next name. Anything else keeps the file where it is.
+                if (Occupied(target)) continue;
+                problem = e.Message;
+                keepDiskCopy = true;
+                return false;
+            }
+        }
+        problem = $"{MaxAsideCopies} earlier copies are there already";
+        keepDiskCopy = true;
+        return false;
+    }
+
+    private string AsideName(int copy) => copy == 1 ? path + ".bad" : $"{path}.bad.{copy}";
+
+    private static bool Occupied(string name) => Path.Exists(name) || new FileInfo(name).LinkTarget is not null;
+
+    private static ReadOnlySpan<byte> WithoutByteOrderMark(byte[] content)
+        => content.AsSpan().StartsWith("\uFEFF"u8) ? content.AsSpan(3) : content;
+
+    private static void RequireEveryMember(JsonTypeInfo info)
+    {
+        if (info.Kind != JsonTypeInfoKind.Object) return;
+        foreach (var member in info.Properties) member.IsRequired = true;
     }
 }

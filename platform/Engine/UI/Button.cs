@@ -53,7 +53,10 @@ public sealed class Button : Behaviour
     /// <summary>Clicks the button as a finger would (nothing happens while it is not interactable or not live).</summary>
     public void Click()
     {
-        if (interactableValue && isActiveAndEnabled) onClick.Invoke();
+        if (!interactableValue || !isActiveAndEnabled) return;
+        var host = EngineHost.current;
+        if (host is not null && host.TryGetService<UiService>(out var ui)) ui.onButtonClicked.Invoke(this);
+        onClick.Invoke();
     }
 
     protected override void Awake() => CaptureTarget();

@@ -20,6 +20,9 @@ public sealed class UiService : EngineService
     // Cached delegates, so subscribing and hit testing allocate once.
     private Action<Finger>? onDown, onUpdate, onUp;
 
+    /// <summary>Raised by every button as it is clicked, before its own listeners run (a sound for every button, say).</summary>
+    public readonly EngineEvent<Button> onButtonClicked = new();
+
     public static UiService Of(EngineHost host)
     {
         var service = host.GetService<UiService>();

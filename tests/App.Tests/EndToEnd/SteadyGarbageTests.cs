@@ -35,7 +35,7 @@ public class SteadyGarbageTests : IDisposable
     {
         (typeof(Target), "Update"), (typeof(Target), "Awake"), (typeof(TargetTapInput), "Awake"),
         (typeof(TargetEnemySlot), "Start"), (typeof(Enemy), "Awake"), (typeof(Animator), "OnEnable"),
-        (typeof(FingerDownNotifier), "OnEnable"), (typeof(FingerUpNotifier), "OnEnable"),
+        (typeof(HitReaction), "Awake"), (typeof(FingerDownNotifier), "OnEnable"), (typeof(FingerUpNotifier), "OnEnable"),
     };
 
     /// <summary>What happened to the soldiers in one frame, found by comparing them with the frame before.</summary>

@@ -23,7 +23,7 @@ public static class ReplayRecording
         var header = ReplayStart.HeaderFor(options, saveDir);
         using var host = Boot.Start(options);
         using var tape = new InputTape(header, ReplayWriter.Create(file));
-        var meter = new FrameMeter(maxFrames);
+        var meter = new FrameMeter();
         for (int i = 0; i < maxFrames && !host.quitting; i++)
         {
             meter.Step(host, frameTime);

@@ -207,6 +207,27 @@ public class AnimatorTests : HostTest
     }
 
     [Fact]
+    public void A_parameter_changed_after_a_long_wait_still_fires_its_transition()
+    {
+        var (a, _) = MakeFighter(MakeController());
+        Frame(20);
+        a.SetFloat("MoveSpeed", 0.5f);
+        Frame();
+        Assert.True(InState(a, "Walk"));
+        a.SetFloat("MoveSpeed", 0.5f); // the same value again changes nothing
+        Frame(20);
+        Assert.True(InState(a, "Walk"));
+        a.SetFloat("MoveSpeed", 0f);
+        Frame();
+        Assert.True(InState(a, "Idle"));
+        // A trigger set while everything else stands still fires too.
+        Frame(20);
+        a.SetTrigger("Attack");
+        Frame();
+        Assert.True(InState(a, "Attack"));
+    }
+
+    [Fact]
     public void A_held_pose_leaves_the_limbs_alone_until_other_code_moves_them()
     {
         var (a, arm) = MakeFighter(MakeController());

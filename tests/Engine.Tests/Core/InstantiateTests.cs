@@ -82,6 +82,59 @@ public class InstantiateTests : HostTest
         Assert.False(ch.unsupported.ContainsKey("changed"));
     }
 
+    public enum Mood { Calm, Angry }
+
+    public struct Anchor
+    {
+        public Transform? at;
+        public float weight;
+    }
+
+    public class BaseValues : Behaviour
+    {
+        public float inherited;
+    }
+
+    public sealed class Values : BaseValues
+    {
+        public float speed;
+        public Vector3 offset;
+        public Quaternion turn;
+        public Mood mood;
+        public string label = "fresh";
+        public bool flag;
+        public double percent;
+        public Anchor anchor;
+        [Serialized] private Vector3 hidden;
+        public Vector3 Hidden { get => hidden; set => hidden = value; }
+    }
+
+    [Fact]
+    public void Plain_values_of_every_kind_are_copied_and_a_struct_with_a_reference_is_mapped()
+    {
+        var template = GameObject.CreateTemplate("T");
+        var child = new GameObject("Child");
+        child.transform.SetParent(template.transform);
+        var v = template.AddComponent<Values>();
+        v.inherited = 1.5f;
+        v.speed = 3.25f;
+        v.offset = new Vector3(1, 2, 3);
+        v.turn = Quat.Euler(0, 90, 0);
+        v.mood = Mood.Angry;
+        v.label = "copied";
+        v.flag = true;
+        v.percent = 0.125;
+        v.anchor = new Anchor { at = child.transform, weight = 2f };
+        v.Hidden = new Vector3(-1, 0, 4);
+
+        var copy = Object.Instantiate(template).GetComponent<Values>()!;
+
+        Assert.Equal((1.5f, 3.25f, new Vector3(1, 2, 3), v.turn, Mood.Angry, "copied", true, 0.125, new Vector3(-1, 0, 4)),
+            (copy.inherited, copy.speed, copy.offset, copy.turn, copy.mood, copy.label, copy.flag, copy.percent, copy.Hidden));
+        Assert.Same(copy.transform.Find("Child"), copy.anchor.at);
+        Assert.Equal(2f, copy.anchor.weight);
+    }
+
     [Fact]
     public void Copying_a_component_returns_the_same_component_of_the_copy()
     {

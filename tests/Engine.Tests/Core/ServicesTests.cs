@@ -67,7 +67,8 @@ public class SaveFileTests : System.IDisposable
         File.WriteAllText(PathOf("save.json"), content);
         var file = SaveFile.Open(PathOf("save.json"));
         Assert.NotNull(file.loadProblem);
-        Assert.True(file.KeepAside());
+        Assert.True(file.KeepAside(out var keptAs, out _));
+        Assert.Equal("save.json.bad", keptAs);
         Assert.Equal(content, File.ReadAllText(PathOf("save.json.bad")));
         Assert.False(File.Exists(PathOf("save.json")));
     }

@@ -167,6 +167,21 @@ public class NavSurfaceTests : HostTest
     }
 
     [Fact]
+    public void The_next_level_built_while_the_first_still_stands_takes_no_new_cell_arrays()
+    {
+        var first = NavFixture.Level();
+        first.BuildNavMesh();
+        var second = NavFixture.Level();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        second.BuildNavMesh();
+        long built = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // 6,400 cells: one per-cell array of floats alone would be 25,600 bytes.
+        Assert.True(built < 6400 * sizeof(float), $"the second build allocated {built} B");
+        Assert.Equal(first.walkableCellCount, second.walkableCellCount);
+    }
+
+    [Fact]
     public void Paths_on_reused_arrays_know_nothing_of_the_grid_that_used_them_before()
     {
         // A larger grid, split by a wall, searched across so that its arrays hold heights, regions and visits.

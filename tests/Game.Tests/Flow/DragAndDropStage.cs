@@ -20,9 +20,13 @@ internal sealed class DragAndDropStage
     public readonly Setup setup;
     private readonly EngineHost host;
 
-    public DragAndDropStage(EngineHost host, System.Func<Products.Kinds, Setup> setup)
+    private readonly bool feedback;
+
+    /// <param name="feedback">Whether the level answers drags with marks and motion, as the game's levels do.</param>
+    public DragAndDropStage(EngineHost host, System.Func<Products.Kinds, Setup> setup, bool feedback = false)
     {
         this.host = host;
+        this.feedback = feedback;
         kinds = Products.Build();
         this.setup = setup(kinds);
     }
@@ -52,7 +56,9 @@ internal sealed class DragAndDropStage
         var testVariables = DataAsset.Create<TestVariables>();
         testVariables.setup = setup;
         var generator = DataAsset.Create<LevelGenerator>();
-        generator.levels.Add(BuildLevel());
+        var level = BuildLevel();
+        if (feedback) DragFeedbackContent.Add(level, DragFeedbackContent.BuildMarker(), DragFeedbackContent.BuildMergeBurst());
+        generator.levels.Add(level);
         MainScene.Build(variables, testVariables, generator, UiScreens.BuildCollection(), DataAsset.Create<Zelvan.Base.PositionAndRotationValue>());
     }
 

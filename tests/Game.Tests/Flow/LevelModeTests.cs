@@ -37,10 +37,11 @@ public class LevelModeTests : HostTest
 
     [Theory]
     [InlineData(1, "Level Meadow")]
-    [InlineData(2, "Level Dusk")]
-    [InlineData(3, "Level Harbour")]
-    [InlineData(4, "Level Meadow")]
-    [InlineData(5, "Level Dusk")]
+    [InlineData(2, "Level Orchard")]
+    [InlineData(3, "Level Dusk")]
+    [InlineData(10, "Level Citadel")]
+    [InlineData(11, "Level Meadow")]
+    [InlineData(12, "Level Orchard")]
     public void The_saved_level_number_picks_the_template_and_the_list_wraps(int level, string template)
     {
         StartMain(level);
@@ -121,6 +122,7 @@ public class LevelModeTests : HostTest
         StartMain();
         int before = EventBus.Instance.SubscriptionCount;
         Mode.OnExit();
-        Assert.Equal(before - 2, EventBus.Instance.SubscriptionCount);
+        // Camera transitions, retries and next levels.
+        Assert.Equal(before - 3, EventBus.Instance.SubscriptionCount);
     }
 }

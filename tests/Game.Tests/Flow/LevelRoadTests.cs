@@ -173,10 +173,9 @@ public class LevelRoadTests : LevelRoadStage
         Near(MachinePosition + new Vector3(0f, 0f, Level.TargetDistance), Level.Target!.transform.position);
     }
 
-    [Fact]
-    public void A_prize_claimed_while_the_merge_area_is_full_waits_on_the_machine_and_drops_into_the_first_freed_slot()
+    /// <summary>Fills every free merge slot with a product that nothing merges with, and returns the area.</summary>
+    private MergeArea FillMergeArea()
     {
-        StartMain();
         var area = Machine.MergeArea!;
         foreach (var s in area.Slots)
         {
@@ -185,6 +184,14 @@ public class LevelRoadTests : LevelRoadStage
             filler.Init(6, true);
             Assert.True(s.TrySetProduct(filler));
         }
+        return area;
+    }
+
+    [Fact]
+    public void A_prize_claimed_while_the_merge_area_is_full_waits_on_the_machine_and_drops_into_the_first_freed_slot()
+    {
+        StartMain();
+        var area = FillMergeArea();
         var prize = Level.Target!.Prize;
         FallAndClaim();
         // The road went on to the choice although no slot was free.
@@ -205,14 +212,7 @@ public class LevelRoadTests : LevelRoadStage
     public void Two_prizes_claimed_while_the_merge_area_is_full_both_land_in_the_order_they_were_claimed()
     {
         StartMain();
-        var area = Machine.MergeArea!;
-        foreach (var s in area.Slots)
-        {
-            if (s.IsOccupied) continue;
-            var filler = Object.Instantiate(Main.Instance.Variables.productDB.products[2].Fab);
-            filler.Init(6, true);
-            Assert.True(s.TrySetProduct(filler));
-        }
+        var area = FillMergeArea();
         var first = Level.Target!.Prize;
         FallAndClaim();
         Tap(Candidates()[1]);

@@ -1,6 +1,8 @@
+using System;
 using System.IO;
 using System.Linq;
 using System.Text.Json.Nodes;
+using Engine.Tests.Save;
 
 namespace Game.Tests.Flow;
 
@@ -62,6 +64,12 @@ public class SaveGameTests : HostTest
     [InlineData("{\"SaveData100\": {\"level\": -2}}")]
     [InlineData("{\"SaveData100\": {\"level\": 0}}")]
     [InlineData("[1, 2]")]
+    [InlineData("{\"SaveData100\": {\"level\": 7}, \"SaveData100\": {\"level\": 9}}")]
+    [InlineData("{\"SaveData100\": {\"Level\": 7}}")]
+    [InlineData("{\"SaveData100\": {}}")]
+    [InlineData("{\"SaveData100\": {\"level\": 1000001}}")]
+    [InlineData("{\"SaveData100\": {\"level\": 1000000000}}")]
+    [InlineData("{\"SaveData100\": {\"level\": 2147483647}}")]
     public void A_file_that_cannot_be_used_is_kept_aside_with_one_warning_and_play_starts_at_level_1(string content)
     {
         File.WriteAllText(SavePath, content);
@@ -73,6 +81,69 @@ public class SaveGameTests : HostTest
         Assert.Equal(content, File.ReadAllText(SavePath + ".bad"));
         host.SetFocus(false);
         Assert.Equal(1, StoredLevel()); // a fresh file replaces the bad one
+    }
+
+    [Theory]
+    [InlineData("{\"SaveData100\": {\"level\": 1000000}}", 1_000_000)]
+    [InlineData("{\"coins\": 12}", 1)]
+    [InlineData("{}", 1)]
+    public void The_highest_level_loads_and_a_file_without_a_record_starts_at_level_1_without_a_word(string content, int level)
+    {
+        File.WriteAllText(SavePath, content);
+        var manager = StartManager();
+        Assert.Equal(level, manager.Level);
+        Assert.Empty(host.log.Entries);
+        manager.OnLevelDone(); // a level done at the ceiling keeps the record loadable
+        host.SendQuit();
+        Assert.Equal(System.Math.Min(level + 1, 1_000_000), StoredLevel());
+        Assert.False(File.Exists(SavePath + ".bad"));
+    }
+
+    [Fact]
+    public void A_second_unusable_file_is_kept_beside_the_first_one()
+    {
+        File.WriteAllText(SavePath + ".bad", "the first");
+        File.WriteAllText(SavePath, "the second");
+        StartManager();
+        host.SendQuit();
+
+        Assert.Equal("the first", File.ReadAllText(SavePath + ".bad"));
+        Assert.Equal("the second", File.ReadAllText(SavePath + ".bad.2"));
+        Assert.Equal(1, StoredLevel());
+        Assert.Contains("kept as savegame.json.bad.2", Assert.Single(host.log.Entries).message);
+    }
+
+    public static TheoryData<string, string> FaultsThatKeepTheFile => new()
+    {
+        { "read", "Input/output error" },
+        { "read", "Permission denied" },
+        { "read", "Too many open files" },
+        { "aside", "Read-only file system" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FaultsThatKeepTheFile))]
+    public void A_file_that_cannot_be_read_or_set_aside_is_never_written_over_and_one_warning_says_so(string step, string fault)
+    {
+        string content = step == "read" ? "{\"SaveData100\": {\"level\": 6}}" : "{\"SaveData100\": {\"level\": 0}}";
+        File.WriteAllText(SavePath, content);
+        Exception error = fault == "Permission denied" ? new UnauthorizedAccessException(fault) : new IOException(fault);
+        host.options.saveStorage = step == "read" ? new FaultyStorage { readFault = error } : new FaultyStorage { moveFault = error };
+
+        var manager = StartManager();
+        Assert.Equal(1, manager.Level);
+        manager.OnLevelDone();
+        host.SetFocus(false);
+        host.SetFocus(true);
+        host.SendQuit();
+
+        Assert.Equal(content, File.ReadAllText(SavePath));
+        Assert.Single(Directory.GetFileSystemEntries(dataDir));
+        var warning = Assert.Single(host.log.Entries);
+        Assert.Equal(LogLevel.Warning, warning.level);
+        Assert.Contains(fault, warning.message);
+        Assert.Contains("left as it is", warning.message);
+        Assert.Equal(2, manager.Level); // play goes on in memory
     }
 
     [Fact]

@@ -25,7 +25,8 @@ public class ScreenshotTests : HostTest
 
     private readonly RecordingCapture capture = new();
     private readonly Screenshot tool;
-    private string Folder => Path.GetFullPath(Path.Combine(Application.dataPath, "..", "screenshots"));
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "forgeline-pictures-" + System.Guid.NewGuid().ToString("N"));
+    private string Folder => Path.GetFullPath(folder);
 
     public ScreenshotTests()
     {
@@ -33,6 +34,23 @@ public class ScreenshotTests : HostTest
         new GameObject("Cam A").AddComponent<Camera>().depth = 1;
         new GameObject("Cam B").AddComponent<Camera>().depth = 0;
         tool = new GameObject("Tool").AddComponent<Screenshot>();
+        tool.folder = folder;
+    }
+
+    [Theory]
+    [InlineData("/data/pics", "/home/ann", "/data/pics/forgeline")]
+    [InlineData(null, "/home/ann", "/home/ann/Pictures/forgeline")]
+    [InlineData("", "/home/ann", "/home/ann/Pictures/forgeline")]
+    [InlineData("pics", "/home/ann", "/home/ann/Pictures/forgeline")] // relative: not a desktop folder
+    public void The_pictures_go_to_the_desktop_pictures_folder_else_a_folder_in_home(string? xdg, string home, string expected)
+        => Assert.Equal(expected, PicturesFolder.Resolve(xdg, home));
+
+    [Fact]
+    public void Without_a_folder_set_the_pictures_folder_is_used()
+    {
+        tool.folder = null;
+        Assert.Equal(PicturesFolder.Resolve(), tool.Folder);
+        Assert.StartsWith(PicturesFolder.Resolve(), Screenshot.ScreenShotName("PC+", 1600, 900));
     }
 
     private void HoldKeyForOneFrame()

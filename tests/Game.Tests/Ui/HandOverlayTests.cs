@@ -11,7 +11,10 @@ public class HandOverlayTests : HostTest
     private HandOverlay ShowHand()
     {
         StartMain(host);
+        // Without a guide: the first run's lesson would lead the hand instead of the pointer.
+        Object.FindAnyObjectByType<Onboarding>()!.enabled = false;
         var hand = UiManager.Instance.ShowOverlay<HandOverlay>()!;
+        hand.EndGuide();
         Frame();
         return hand;
     }

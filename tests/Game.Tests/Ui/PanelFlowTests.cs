@@ -107,24 +107,32 @@ public class PanelFlowTests : HostTest
         new object[] { typeof(IngamePanel) },
         new object[] { typeof(ChooseTargetOverlay) },
         new object[] { typeof(HandOverlay) },
+        new object[] { typeof(LootOverlay) },
     };
 
     [Theory]
     [MemberData(nameof(PassThroughScreens))]
-    public void Screens_over_the_running_game_take_no_fingers(System.Type screen)
+    public void Screens_over_the_running_game_take_fingers_only_on_their_buttons(System.Type screen)
     {
-        // Drags of products and taps on outposts must reach the game through these.
+        // Drags of products and taps on outposts must reach the game through everything but a button.
         StartMain(host);
         BasePanel shown = screen == typeof(IngamePanel) ? Ui.GetCurrentPanelAs<IngamePanel>()!
-            : screen == typeof(ChooseTargetOverlay) ? Ui.ShowOverlay<ChooseTargetOverlay>(1)! : Ui.ShowOverlay<HandOverlay>()!;
+            : screen == typeof(ChooseTargetOverlay) ? Ui.ShowOverlay<ChooseTargetOverlay>(1)!
+            : screen == typeof(LootOverlay) ? Ui.ShowOverlay<LootOverlay>(1)! : Ui.ShowOverlay<HandOverlay>()!;
         Frame();
         var graphics = shown.GetComponentsInChildren<Graphic>();
+        var buttons = shown.GetComponentsInChildren<Button>();
         Assert.NotEmpty(graphics);
-        Assert.All(graphics, g => Assert.False(g.raycastTarget, $"{g.name} takes fingers"));
+        Assert.All(graphics, g => Assert.False(g.raycastTarget && !buttons.Any(b => ReferenceEquals(b.targetGraphic, g)), $"{g.name} takes fingers"));
+        var rects = buttons.Select(b => ((RectTransform)b.transform).GetScreenRect()).ToArray();
         var ui = UiService.Of(host);
         for (float x = 0.05f; x < 1f; x += 0.1f)
             for (float y = 0.05f; y < 1f; y += 0.1f)
-                Assert.False(ui.IsOverGui(new Vector2(x * Screen.width, y * Screen.height)));
+            {
+                var p = new Vector2(x * Screen.width, y * Screen.height);
+                if (rects.Any(r => r.Contains(p))) continue;
+                Assert.False(ui.IsOverGui(p), $"{p} is taken");
+            }
     }
 
     [Fact]
@@ -149,11 +157,11 @@ public class PanelFlowTests : HostTest
     {
         Assert.Equal(540, Screen.width);
         StartMain(host);
-        var screens = new BasePanel[] { Ui.ShowPanel<GameOverPanel>()!, Ui.ShowPanel<GameDonePanel>()!, Ui.ShowOverlay<LootOverlay>(1)! };
+        var screens = new BasePanel[] { Ui.ShowPanel<GameOverPanel>()!, Ui.ShowPanel<GameDonePanel>()!, Ui.ShowOverlay<LootOverlay>(1)!, Ui.ShowOverlay<PauseMenu>()! };
         foreach (var screen in screens)
+        foreach (var b in screen.GetComponentsInChildren<Button>())
         {
             screen.Show();
-            var b = screen.GetComponentsInChildren<Button>().Single();
             var r = ((RectTransform)b.transform).GetScreenRect();
             Assert.True(r.height >= 80f && r.width >= 240f, $"{b.name} is {r.width} × {r.height} pixels");
             var label = b.GetComponentsInChildren<Text>().First(t => t.name == "Label");

@@ -1,0 +1,108 @@
+using System;
+using System.Collections.Concurrent;
+using System.Collections.Generic;
+using System.Reflection;
+using System.Reflection.Emit;
+
+namespace Engine;
+
+/// <summary>
+/// The fields of a type that a copy carries over, worked out once per type. Fields of plain values
+/// (numbers, enums, strings, structs without references) are copied by a method made for the type, field
+/// to field: copying them through reflection would box every value, and a soldier's copy carries hundreds.
+/// </summary>
+internal sealed class FieldPlan
+{
+    private static readonly ConcurrentDictionary<Type, FieldPlan> Cache = new();
+
+    /// <summary>Serialized fields: public instance fields and [Serialized] ones, base types included.</summary>
+    public readonly FieldInfo[] fields;
+
+    /// <summary>The serialized fields that may hold references to map (objects, arrays, lists, classes, such structs).</summary>
+    public readonly FieldInfo[] referenceFields;
+
+    /// <summary>Every instance field (structs are copied whole).</summary>
+    public readonly FieldInfo[] allFields;
+
+    /// <summary>For structs: whether any field may hold a reference that needs mapping.</summary>
+    public readonly bool holdsReferences;
+
+    private readonly FieldInfo[] plainFields;
+    private Action<object, object>? copyPlain;
+
+    private FieldPlan(Type type)
+    {
+        var list = new List<FieldInfo>();
+        var all = new List<FieldInfo>();
+        for (var t = type; t is not null && t != typeof(object) && t != typeof(Component) && t != typeof(Object)
+             && t != typeof(Transform) && t != typeof(ValueType); t = t.BaseType)
+        {
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                all.Add(f);
+                if (f.IsInitOnly || f.IsDefined(typeof(NonSerializedAttribute), false)) continue;
+                if (f.IsPublic || f.IsDefined(typeof(SerializedAttribute), false)) list.Add(f);
+            }
+        }
+        fields = list.ToArray();
+        allFields = all.ToArray();
+        if (type.IsValueType)
+        {
+            foreach (var f in all)
+            {
+                if (IsPlain(f.FieldType)) continue;
+                holdsReferences = true;
+                break;
+            }
+        }
+
+        // Structs are copied whole by the caller; only classes get a field-to-field copier.
+        var plain = new List<FieldInfo>();
+        var references = new List<FieldInfo>();
+        foreach (var f in fields)
+            (!type.IsValueType && IsPlain(f.FieldType) ? plain : references).Add(f);
+        plainFields = plain.ToArray();
+        referenceFields = references.ToArray();
+    }
+
+    /// <summary>A value copied as it stands: nothing in it can point into a copied hierarchy.</summary>
+    private static bool IsPlain(Type t) => t.IsPrimitive || t.IsEnum || t == typeof(string) || (t.IsValueType && !Of(t).holdsReferences);
+
+    /// <summary>Copies the plain serialized fields of <paramref name="from"/> into <paramref name="to"/>, of this plan's type.</summary>
+    public void CopyPlain(object from, object to)
+    {
+        if (plainFields.Length == 0) return;
+        (copyPlain ??= MakeCopier(from.GetType(), plainFields))(from, to);
+    }
+
+    private static Action<object, object> MakeCopier(Type type, FieldInfo[] plain)
+    {
+        var method = new DynamicMethod("CopyPlain_" + type.Name, null, new[] { typeof(object), typeof(object) }, typeof(FieldPlan).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        var source = il.DeclareLocal(type);
+        var target = il.DeclareLocal(type);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, source);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, target);
+        foreach (var f in plain)
+        {
+            il.Emit(OpCodes.Ldloc, target);
+            il.Emit(OpCodes.Ldloc, source);
+            il.Emit(OpCodes.Ldfld, f);
+            il.Emit(OpCodes.Stfld, f);
+        }
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Action<object, object>>();
+    }
+
+    public static FieldPlan Of(Type type)
+    {
+        if (Cache.TryGetValue(type, out var plan)) return plan;
+        plan = new FieldPlan(type);
+        Cache.TryAdd(type, plan);
+        return plan;
+    }
+}
