@@ -36,7 +36,8 @@ public class WindowFaultTests : IDisposable
         var (exit, stdout, stderr) = game.WaitForExit(Patience);
         Assert.True(exit == 1, $"exit {exit}: {stderr}");
         Summary(stdout);
-        Assert.StartsWith("forgeline: ", Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        // One line of the program's own besides the engine's log (which may note, say, a missing sound device).
+        Assert.StartsWith("forgeline: ", Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => !l.StartsWith("[frame ")));
         Assert.Contains("SaveData100", File.ReadAllText(SavePath));
     }
 
