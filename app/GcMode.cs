@@ -4,8 +4,9 @@ namespace Forgeline;
 
 /// <summary>
 /// The collector's mode for a game. What players feel is a pause, not bytes: steady play allocates
-/// only what the soldiers' lives make (a new copy for every recruit), so collections come mostly from a
-/// level being built, and the one that must never block the game is a full (gen2) collection. Workstation GC with background collection (set in the project) plus
+/// only what the soldiers' lives make (a new copy for every recruit), so collections come from levels being
+/// built and, every few minutes, from recruits; the one that must never block the game is a full (gen2)
+/// collection. Workstation GC with background collection (set in the project) plus
 /// <see cref="GCLatencyMode.SustainedLowLatency"/> keeps full collections off the game's thread: a gen2
 /// that the heap needs runs beside the game instead of stopping it, and only gen0/gen1 collections of
 /// the young objects of a build stop the program, briefly. Server GC would stop every core for larger

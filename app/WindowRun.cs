@@ -10,7 +10,7 @@ namespace Forgeline;
 /// </summary>
 public static class WindowRun
 {
-    public static bool CanOpen(out string reason) => Display.TryCheck(out reason);
+    public static bool CanOpen(out string reason) => Display.TryServe(out reason);
 
     public static string Title => $"Forgeline {AppVersion.Text}";
 
@@ -27,6 +27,7 @@ public static class WindowRun
             height = options.height,
             title = Title,
             icon = GameIcon.Draw(GameIcon.WindowSize),
+            antiAliasing = options.antiAliasing,
         });
         if (window.fittedFrom is { } asked && window.fittedTo is { } opened)
             Debug.Log($"The window size {asked.width}x{asked.height} is larger than the screen; it opens at {opened.width}x{opened.height}.");

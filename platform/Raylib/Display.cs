@@ -5,9 +5,8 @@ using System.Net.Sockets;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Tells whether a native window can be opened. Opening one on a display that cannot serve it (none, a
-/// screen the server lacks, something that is no X server) ends the process inside the native library,
-/// so the window checks this right before it opens and callers can fall back to headless.
+/// Tells whether a native window can be opened. Opening one without a reachable display ends the process
+/// inside the native library, so the window checks this first and callers can fall back to headless.
 /// </summary>
 public static class Display
 {
@@ -17,6 +16,22 @@ public static class Display
     public static bool TryCheck(out string reason)
         => TryCheck(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"),
             Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR"), out reason);
+
+    /// <summary>
+    /// <see cref="TryCheck()"/>, and then the X display opened and closed as the window library will open
+    /// it, for a program about to open its window: a server that answers its socket but cannot serve a
+    /// window (a screen it does not have, something that is no X server, one that never answers) ends the
+    /// process inside the window library otherwise.
+    /// </summary>
+    public static bool TryServe(out string reason)
+    {
+        if (!TryCheck(out reason)) return false;
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() || string.IsNullOrWhiteSpace(display)) return true;
+        if (X11.TryOpen(display, out var problem)) return true;
+        reason = $"No display can be opened ({problem}). {Advice}";
+        return false;
+    }
 
     internal static bool TryCheck(string? display, string? waylandDisplay, string? runtimeDir, out string reason)
     {
@@ -46,7 +61,7 @@ public static class Display
         return false;
     }
 
-    /// <summary>Parses "[host]:number[.screen]", tries the server's socket, then opens the display itself.</summary>
+    /// <summary>Parses "[host]:number[.screen]" and tries the server's socket.</summary>
     private static bool TryX11(string display, out string problem)
     {
         int colon = display.LastIndexOf(':');
@@ -69,11 +84,18 @@ public static class Display
         {
             string path = host.StartsWith('/') ? display.Substring(0, colon) : $"/tmp/.X11-unix/X{number}";
             if (TryUnixSocket(path, abstractName: false) || TryUnixSocket(path, abstractName: true))
-                return X11.TryOpen(display, out problem);
+            {
+                problem = "";
+                return true;
+            }
             problem = $"no X server answers on {path} (DISPLAY '{display}')";
             return false;
         }
-        if (TryTcp(host, 6000 + number)) return X11.TryOpen(display, out problem);
+        if (TryTcp(host, 6000 + number))
+        {
+            problem = "";
+            return true;
+        }
         problem = $"no X server answers at {host}:{6000 + number} (DISPLAY '{display}')";
         return false;
     }

@@ -18,13 +18,6 @@ public sealed class EngineOptions
     public float maximumDeltaTime = 1f / 3f;
     public bool echoLogToStderr = true;
     public Vector2 screenSize = new(540, 960);
-
-    /// <summary>
-    /// A frame marked as a load ends with a blocking young collection: the collection that the load calls for
-    /// runs while the player waits for the load anyway, and moves what the load built out of the youngest
-    /// generation, rather than falling in play, where it would stop the game to move all of that.
-    /// </summary>
-    public bool collectAfterLoads;
 }
 
 /// <summary>
@@ -180,7 +173,6 @@ public sealed class EngineHost : IDisposable
         ProcessDestroys();
         scenes.Tick();
         foreach (var s in serviceOrder) GuardService(s, "EndOfFrame", static x => x.EndOfFrame());
-        if (options.collectAfterLoads && lastFrameWasLoading) GC.Collect(1, GCCollectionMode.Forced, blocking: true);
 
         if (quitRequested) SendQuit();
     }

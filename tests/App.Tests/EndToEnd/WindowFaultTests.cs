@@ -29,7 +29,8 @@ public class WindowFaultTests : IDisposable
         using var x = new XServer();
         using var game = StartWindow(x, 1_000_000);
         string window = x.WindowOf(game);
-        Thread.Sleep(1000);
+        // Time for the game to load and play, so that there is a game to save; a loaded machine needs more.
+        Thread.Sleep(3000);
         if (how == "server killed") x.Crash();
         else x.Xdotool(how, window);
 
