@@ -172,6 +172,8 @@ public static class Scenery
             float h = 3f + 3f * Next(ref state);
             Part(horizon, "Hill", LowRock.Value, hill, new Vector3(x + 4f * Next(ref state), 0f, 2f * Next(ref state)), new Vector3(14f, h * 2f, 9f));
         }
+        // Far beyond every shadow that could be seen: drawing them into the shadow map would cost for nothing.
+        foreach (var r in horizon.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) r.castShadows = false;
     }
 
     private static Transform Node(string name, Transform parent, Vector3 position, float scale)
