@@ -17,6 +17,8 @@ public sealed class BenchFigures
     public long loadingBytes;
     public TimeSpan? firstPlayable;
     public TimeSpan fromProcessStart;
+    /// <summary>Whether the window's frames went through the anti-aliasing pass.</summary>
+    public bool antiAliasing;
     public int exceptions;
     public int errors;
     /// <summary>The run's summary line, taken when the part ended.</summary>

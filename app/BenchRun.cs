@@ -53,6 +53,7 @@ public static class BenchRun
             saveDir = options.saveDir ?? tempSave,
             autoplay = true,
             retries = Retries,
+            antiAliasing = options.antiAliasing,
         };
         try
         {
@@ -81,8 +82,8 @@ public static class BenchRun
             {
                 windowed = Play(runOptions, measured, stop, new WindowOptions
                 {
-                    width = options.width, height = options.height, targetFps = 0, resizable = false,
-                }, breakdown: breakdown);
+                    width = options.width, height = options.height, targetFps = 0, resizable = false, antiAliasing = options.antiAliasing,
+                }, breakdown: breakdown, dumpPath: options.dumpFrames);
             }
             catch (DisplayUnavailableException gone)
             {
@@ -100,7 +101,7 @@ public static class BenchRun
     }
 
     private static BenchFigures Play(Options options, int measured, StopSignals stop, WindowOptions? window, AllocationProbe? probe = null,
-        BenchBreakdown? breakdown = null)
+        BenchBreakdown? breakdown = null, string? dumpPath = null)
     {
         var figures = new BenchFigures(measured);
         var meter = new FrameMeter();
@@ -116,6 +117,8 @@ public static class BenchRun
         for (int frame = 0; frame < total && !host.quitting && !stop.requested; frame++)
         {
             bool steady = frame >= WarmUpFrames;
+            if (frame == WarmUpFrames && gameWindow is not null && dumpPath is not null)
+                gameWindow.dump = new FrameDump(dumpPath, measured, gameWindow.width, gameWindow.height);
             if (probe is not null) probe.recording = steady;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             int collections = GC.CollectionCount(0);
@@ -157,6 +160,8 @@ public static class BenchRun
                 figures.fromProcessStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
             }
         }
+        if (gameWindow is not null) figures.antiAliasing = gameWindow.antiAliasing;
+        gameWindow?.dump?.Dispose();
         figures.exceptions = host.exceptionCount;
         figures.errors = host.log.errorCount;
         host.SendQuit();
@@ -194,6 +199,7 @@ public static class BenchRun
         {
             output.WriteLine($"bench {part}.startup none (the in-game panel never came up)");
         }
+        if (window) output.WriteLine($"bench {part}.antiAliasing {(f.antiAliasing ? "on" : "off")} (--no-aa switches it off)");
         var gc = f.gc;
         for (int g = 0; g < GcWatch.Generations; g++)
             output.WriteLine($"bench {part}.gen{g} {gc.Collections(g)} collections ({gc.CollectionsDuringLoads(g)} of them in frames that built a level{(g == 2 ? "; target 0" : "")})");

@@ -38,13 +38,17 @@ public sealed class Options
     public bool allocReport;
     /// <summary>With --bench: times the window's passes frame by frame and prints them for the slowest frames.</summary>
     public bool breakdown;
+    /// <summary>With --bench: the file the window part's measured frames are dumped into, for the plain-raylib baseline.</summary>
+    public string? dumpFrames;
     /// <summary>--record: the file the run's replay streams into.</summary>
     public string? record;
     /// <summary>--replay: the replay file to play back.</summary>
     public string? replay;
+    /// <summary>Anti-aliasing in the window (a smoothing pass); --no-aa switches it off (slow machines, measurements).</summary>
+    public bool antiAliasing = true;
 
     public static string Usage =>
-        "usage: forgeline [--headless] [--frames N] [--seed N] [--screenshot FILE] [--size WxH] [--save-dir DIR] [--editor] [--demo NAME] [--autoplay [--idle]] [--retries N] [--next N] [--record FILE] [--replay FILE] [--bench [--alloc-report] [--breakdown]] [--write-icon FILE] [--version] [--help]";
+        "usage: forgeline [--headless] [--frames N] [--seed N] [--screenshot FILE] [--size WxH] [--save-dir DIR] [--no-aa] [--editor] [--demo NAME] [--autoplay [--idle]] [--retries N] [--next N] [--record FILE] [--replay FILE] [--bench [--alloc-report] [--breakdown] [--dump-frames FILE]] [--write-icon FILE] [--version] [--help]";
 
     /// <summary>What --help prints: every option with its meaning.</summary>
     public static string Help => string.Join('\n',
@@ -58,6 +62,7 @@ public sealed class Options
         "  --screenshot FILE   write the last frame as a PNG when the run ends (window only)",
         "  --size WxH          window size in pixels, each side " + MinSize + " to " + MaxSize + " (default 540x960, portrait)",
         "  --save-dir DIR      keep the save file in DIR (default: $XDG_DATA_HOME/forgeline, else ~/.local/share/forgeline)",
+        "  --no-aa             switch off anti-aliasing in the window and its screenshots (on by default)",
         "  --editor            behave as inside the editor (developer switches)",
         "  --demo NAME         start a test scene instead of the game; NAME is one of: " + string.Join(", ", DemoScenes.names),
         "  --autoplay          a scripted player plays through the real input path",
@@ -73,6 +78,8 @@ public sealed class Options
         "                      sets the frames, at most " + BenchRun.MaxMeasuredFrames + ")",
         "  --alloc-report      with --bench: also list the calls that allocated",
         "  --breakdown         with --bench: also time the window's passes in its slowest frames",
+        "  --dump-frames FILE  with --bench: write what the window drew in its measured frames into FILE, for the",
+        "                      plain-raylib baseline in bench/ (its README says how to run it)",
         "  --write-icon FILE   write the game's icon as a PNG (for desktop entries) and end",
         "  --version           print the version and the commit it was built from, and end",
         "  --help, -h          print this help, and end",
@@ -157,6 +164,14 @@ public sealed class Options
                 case "--breakdown":
                     o.breakdown = true;
                     break;
+                case "--dump-frames":
+                    var dump = Value();
+                    if (string.IsNullOrWhiteSpace(dump)) return Fail(out error, "--dump-frames needs a file name");
+                    o.dumpFrames = dump;
+                    break;
+                case "--no-aa":
+                    o.antiAliasing = false;
+                    break;
                 case "--autoplay":
                     o.autoplay = true;
                     break;
@@ -190,7 +205,9 @@ public sealed class Options
         }
         if (o.allocReport && !o.bench) return Fail(out error, "--alloc-report goes with --bench");
         if (o.breakdown && !o.bench) return Fail(out error, "--breakdown goes with --bench");
+        if (o.dumpFrames is not null && (!o.bench || o.headless)) return Fail(out error, "--dump-frames goes with --bench and the window");
         if (o.retries > 0 && !o.autoplay) return Fail(out error, "--retries goes with --autoplay");
+        if (o.headless && !o.antiAliasing) return Fail(out error, "--no-aa needs the window; leave out --headless");
         if (o.next > 0 && !o.autoplay) return Fail(out error, "--next goes with --autoplay");
         if (o.idle && !o.autoplay) return Fail(out error, "--idle goes with --autoplay");
         if (o.bench && o.frames > BenchRun.MaxMeasuredFrames) return Fail(out error, $"--bench measures at most {BenchRun.MaxMeasuredFrames} frames");

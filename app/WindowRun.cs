@@ -27,6 +27,7 @@ public static class WindowRun
             height = options.height,
             title = Title,
             icon = GameIcon.Draw(GameIcon.WindowSize),
+            antiAliasing = options.antiAliasing,
         });
         if (window.fittedFrom is { } asked && window.fittedTo is { } opened)
             Debug.Log($"The window size {asked.width}x{asked.height} is larger than the screen; it opens at {opened.width}x{opened.height}.");

@@ -12,6 +12,22 @@ public static class Program
             WindowFrameBench.Run(args.Length > 1 && int.TryParse(args[1], out int runs) && runs > 0 ? runs : 5);
             return;
         }
+        if (args.Length > 0 && args[0] == "window-crowd")
+        {
+            int runs = args.Length > 1 && int.TryParse(args[1], out int r) && r > 0 ? r : 3;
+            int soldiers = args.Length > 2 && int.TryParse(args[2], out int n) && n > 0 ? n : CrowdWindowBench.DefaultSoldiers;
+            int shot = Array.IndexOf(args, "--screenshot");
+            CrowdWindowBench.Run(runs, soldiers, Array.IndexOf(args, "--breakdown") >= 0, Array.IndexOf(args, "--no-aa") < 0,
+                shot >= 0 && shot + 1 < args.Length ? args[shot + 1] : null);
+            return;
+        }
+        if (args.Length > 1 && args[0] == "baseline")
+        {
+            int runs = args.Length > 2 && int.TryParse(args[2], out int r) && r > 0 ? r : 3;
+            int shot = Array.IndexOf(args, "--screenshot");
+            Baseline.Run(args[1], runs, Array.IndexOf(args, "--aa") >= 0, shot >= 0 && shot + 1 < args.Length ? args[shot + 1] : null);
+            return;
+        }
         if (args.Length > 0 && args[0] == "crowd")
         {
             int runs = args.Length > 1 && int.TryParse(args[1], out int r) && r > 0 ? r : 3;

@@ -49,6 +49,12 @@ public static class WindowFrameBench
     {
         using var host = new EngineHost(new EngineOptions { echoLogToStderr = false });
         BuildScene();
+        Breakdown(window, host);
+    }
+
+    /// <summary>Times each pass of the frames of a built scene and prints the averages.</summary>
+    internal static void Breakdown(GameWindow window, EngineHost host)
+    {
         for (int i = 0; i < WarmUpFrames; i++) Frame(window, host);
         var breakdown = new FrameBreakdown();
         window.breakdown = breakdown;
@@ -59,7 +65,7 @@ public static class WindowFrameBench
         Console.WriteLine($" total {breakdown.total:0.00}");
     }
 
-    private static void Frame(GameWindow window, EngineHost host)
+    internal static void Frame(GameWindow window, EngineHost host)
     {
         window.PollInput(host);
         host.Step(1f / 60f);

@@ -24,7 +24,9 @@ public static class Machine
     public const float WheelWidth = 0.4f;
     public const float WheelX = 2.75f;
     public static readonly float[] TractorAxlesZ = { 0.1f, 2.7f };
-    public static readonly Vector3 ChassisCenter = new(0f, 0.72f, 1.35f);
+    // The chassis' top sits a centimetre under the deck plate's: coplanar faces fight over the depth
+    // buffer and flicker in stripes while the machine moves.
+    public static readonly Vector3 ChassisCenter = new(0f, 0.71f, 1.35f);
     public static readonly Vector3 ChassisSize = new(5.8f, 0.36f, 4.5f);
     public static readonly Vector3 CabCenter = new(0f, 1.75f, 2.95f);
     public static readonly Vector3 CabSize = new(2.8f, 1.7f, 1.2f);

@@ -8,7 +8,8 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// The native window: feeds raw input to a host and draws the host's frame. Each frame renders into an
-/// offscreen texture that is then shown, so the last frame can be saved exactly as it was drawn.
+/// offscreen texture that is then shown (through the anti-aliasing pass when that is on), so the last
+/// frame can be saved exactly as it was shown.
 /// Call order per frame: <see cref="PollInput"/>, the host's Step, <see cref="Render"/>.
 /// </summary>
 public sealed class GameWindow : IDisposable
@@ -20,6 +21,7 @@ public sealed class GameWindow : IDisposable
     private readonly UiRenderer ui;
     private readonly FontLibrary fonts;
     private readonly OutlinePass outlines;
+    private readonly FxaaPass fxaa;
     private readonly CaptureBackend capture;
     private readonly FrameOverlay overlay = new();
     private readonly PauseOverlay pauseOverlay;
@@ -39,6 +41,9 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>When set, the window's own frames are timed pass by pass into it (slightly slower frames).</summary>
     public FrameBreakdown? breakdown;
+
+    /// <summary>When set, each frame drawn is recorded into it until it is full.</summary>
+    public FrameDump? dump;
 
     /// <summary>Shows the frame-time read-out; F3 toggles it.</summary>
     public bool showFrameStats;
@@ -65,15 +70,18 @@ public sealed class GameWindow : IDisposable
         // Escape belongs to the game (menus, tools); the window closes through its close button.
         SetExitKey(KeyboardKey.Null);
         ApplyFps(-1);
+        antiAliasing = this.options.antiAliasing;
         try
         {
             scene = new SceneRenderer();
             fonts = new FontLibrary();
             ui = new UiRenderer(fonts);
             outlines = new OutlinePass();
+            fxaa = new FxaaPass();
             particles = new ParticlePass();
             particles.sources.Add(new ParticleSystemSource());
             scene.passes.Add(outlines);
+            scene.observers.Add(outlines);
             scene.passes.Add(new SpritePass());
             scene.passes.Add(new LinePass());
             scene.passes.Add(new TextMeshPass(fonts));
@@ -156,6 +164,9 @@ public sealed class GameWindow : IDisposable
     /// <summary>Whether the UI text uses the system TTF (false: raylib's built-in font).</summary>
     public bool hasSystemFont => ui.hasSystemFont;
 
+    /// <summary>Smooths the edges of what is shown and saved (a post pass); on unless the options say otherwise.</summary>
+    public bool antiAliasing { get; set; }
+
     /// <summary>Switches shadow mapping on or off (for measurements and slow machines).</summary>
     public bool shadows
     {
@@ -228,6 +239,7 @@ public sealed class GameWindow : IDisposable
         scene.breakdown = breakdown;
         RenderInto(host, MainCamera(host), frame, w, h, ui: true, clear: true);
         hasFrame = true;
+        dump?.Record(scene, outlines);
         scene.breakdown = null;
 
         BeginDrawing();
@@ -264,6 +276,12 @@ public sealed class GameWindow : IDisposable
     /// <summary>Copies the offscreen frame to the window, which it covers exactly.</summary>
     private unsafe void Present(int w, int h)
     {
+        if (antiAliasing)
+        {
+            // The smoothing pass draws straight into the window: it is the copy.
+            fxaa.Draw(frame.Texture, w, h);
+            return;
+        }
         if (NativeGl.BlitFramebuffer != null)
         {
             // A framebuffer copy skips the clear and the textured quad; both are bottom-up, so no flip.
@@ -289,7 +307,14 @@ public sealed class GameWindow : IDisposable
     public void SaveScreenshot(string path)
     {
         if (!hasFrame) throw new InvalidOperationException("No frame has been rendered yet.");
-        FrameExport.SavePng(frame.Texture, path);
+        SavePicture(frame.Texture, path, TextureFormat.RGB24);
+    }
+
+    /// <summary>Writes a rendered picture as a PNG the way the window shows it (smoothed when anti-aliasing is on).</summary>
+    internal void SavePicture(Texture2D picture, string path, TextureFormat format)
+    {
+        if (antiAliasing) fxaa.SavePng(picture, path, format);
+        else FrameExport.SavePng(picture, path, format);
     }
 
     /// <summary>Renders a host's scene (and, when asked, its UI) from a camera into a target of any size.</summary>
@@ -322,6 +347,8 @@ public sealed class GameWindow : IDisposable
         if (IsRenderTextureValid(frame)) UnloadRenderTexture(frame);
         frame = LoadRenderTexture(w, h);
         if (!IsRenderTextureValid(frame)) throw new InvalidOperationException($"Could not create a {w}×{h} render texture.");
+        // The smoothing pass samples between texels.
+        SetTextureFilter(frame.Texture, TextureFilter.Bilinear);
         hasFrame = false;
     }
 
@@ -339,6 +366,7 @@ public sealed class GameWindow : IDisposable
         disposed = true;
         if (IsRenderTextureValid(frame)) UnloadRenderTexture(frame);
         outlines.Dispose();
+        fxaa.Dispose();
         fonts.Dispose();
         scene.Dispose();
         CloseWindow();

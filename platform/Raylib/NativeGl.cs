@@ -9,7 +9,7 @@ namespace Engine.Raylib;
 /// </summary>
 internal static unsafe class NativeGl
 {
-    public const int ColorBufferBit = 0x4000, Nearest = 0x2600, Linear = 0x2601;
+    public const int ColorBufferBit = 0x4000, DepthBufferBit = 0x0100, Nearest = 0x2600, Linear = 0x2601;
     public const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
     public const int Texture2D = 0x0DE1, TextureMagFilter = 0x2800, TextureMinFilter = 0x2801;
     public const int TextureWrapS = 0x2802, TextureWrapT = 0x2803, ClampToEdge = 0x812F;

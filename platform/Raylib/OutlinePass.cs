@@ -8,17 +8,23 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Outlines as inverted hulls: each outlined mesh again, pushed out along smoothed normals by a pixel
-/// width, drawn with its front faces culled so only the rim around the object shows.
+/// width, drawn with its front faces culled so only the rim around the object shows. The outlined
+/// renderers come from the scene's own collection (a renderer belongs to every outline on it or above it
+/// that covers children), plus each outline's extra targets: no search through hierarchies per frame.
 /// </summary>
-internal sealed class OutlinePass : IScenePass, IDisposable
+internal sealed class OutlinePass : IScenePass, IRendererObserver, IDisposable
 {
     private readonly ShaderProgram single, instanced;
     private readonly int widthSingle, widthInstanced, viewportSingle, viewportInstanced;
     private readonly Dictionary<(Mesh, Color, float), RenderBatch> byKey = new();
     private readonly List<RenderBatch> active = new();
-    private readonly List<MeshRenderer> found = new();
-    private readonly HashSet<MeshRenderer> seen = new();
-    private Frustum frustum;
+    /// <summary>This frame's drawable outlines that cover their children, by the object they sit on.</summary>
+    private readonly Dictionary<GameObject, Outline> owners = new();
+    /// <summary>Further such outlines on an object that already has one in <see cref="owners"/> (rare).</summary>
+    private readonly List<Outline> stacked = new();
+    /// <summary>Extra targets already outlined by their outline, so its hierarchy does not outline them twice.</summary>
+    private readonly HashSet<(MeshRenderer, Outline)> extraDone = new();
+    private float pixelScale = 1f;
 
     public OutlinePass()
     {
@@ -32,33 +38,49 @@ internal sealed class OutlinePass : IScenePass, IDisposable
 
     public int drawCalls { get; private set; }
 
-    public void Draw(in PassContext ctx)
+    /// <summary>The hull batches of the last frame drawn.</summary>
+    internal List<RenderBatch> batches => active;
+
+    public void BeginCollect(EngineHost host, int width, int height)
     {
-        drawCalls = 0;
-        var outlines = LiveList<Outline>.Of(ctx.host);
-        if (outlines.Count == 0) return;
         for (int i = 0; i < active.Count; i++) active[i].count = 0;
         active.Clear();
+        owners.Clear();
+        stacked.Clear();
+        extraDone.Clear();
         // Animated widths or colours make new keys; start over rather than grow without bound.
         if (byKey.Count > 1024) byKey.Clear();
         // Widths are given for a 960-pixel-high screen; bigger targets get proportionally wider rims.
-        float pixelScale = ctx.height / 960f;
-        frustum = Frustum.FromColumnMatrix(Matrix4x4.Multiply(ctx.projection, ctx.view));
+        pixelScale = height / 960f;
+        var outlines = LiveList<Outline>.Of(host);
         for (int o = 0; o < outlines.Count; o++)
         {
             var outline = outlines[o];
             if (!(outline.width > 0f) || outline.color.a <= 0f) continue;
-            seen.Clear();
-            if (outline.includeChildren)
-            {
-                outline.gameObject.GetComponentsInChildren(false, found);
-                for (int i = 0; i < found.Count; i++) AddTarget(found[i], outline, pixelScale);
-            }
-            var extra = outline.extraTargets;
-            for (int i = 0; i < extra.Count; i++) AddTarget(extra[i], outline, pixelScale);
+            if (outline.includeChildren && !owners.TryAdd(outline.gameObject, outline)) stacked.Add(outline);
         }
-        found.Clear();
-        seen.Clear();
+    }
+
+    public void Collected(MeshRenderer renderer, in Matrix4x4 model)
+    {
+        if (owners.Count == 0) return;
+        for (var t = renderer.transform; t != null; t = t.parent)
+        {
+            var go = t.gameObject;
+            if (owners.TryGetValue(go, out var outline))
+            {
+                AddHull(renderer, outline, model);
+                if (stacked.Count > 0)
+                    for (int i = 0; i < stacked.Count; i++)
+                        if (ReferenceEquals(stacked[i].gameObject, go)) AddHull(renderer, stacked[i], model);
+            }
+        }
+    }
+
+    public void Draw(in PassContext ctx)
+    {
+        drawCalls = 0;
+        AddExtraTargets(ctx);
         if (active.Count == 0) return;
 
         var viewport = new Vector2(ctx.width, ctx.height);
@@ -89,18 +111,50 @@ internal sealed class OutlinePass : IScenePass, IDisposable
         Rlgl.SetCullFace(1);
     }
 
-    private void AddTarget(MeshRenderer? r, Outline outline, float pixelScale)
+    /// <summary>Extra targets may sit anywhere (worn equipment), so each gets its own frustum test here.</summary>
+    private void AddExtraTargets(in PassContext ctx)
     {
-        if (r is null || !r.isActiveAndEnabled || r.mesh is null || r.mesh.indices.Length < 3 || r.mesh.vertices.Length == 0 || !seen.Add(r)) return;
-        var model = ViewMath.Model(r.transform.localToWorldMatrix);
-        // A hull off screen costs its vertices and shows nothing; the rim is a few pixels, so the mesh's box decides.
-        Frustum.WorldBox(model, r.mesh.boundsMin, r.mesh.boundsMax, out var centre, out var extents);
-        if (!frustum.Intersects(centre, extents)) return;
+        var outlines = LiveList<Outline>.Of(ctx.host);
+        Frustum frustum = default;
+        bool haveFrustum = false;
+        for (int o = 0; o < outlines.Count; o++)
+        {
+            var outline = outlines[o];
+            var extra = outline.extraTargets;
+            if (extra.Count == 0 || !(outline.width > 0f) || outline.color.a <= 0f) continue;
+            if (!haveFrustum)
+            {
+                frustum = Frustum.FromColumnMatrix(Matrix4x4.Multiply(ctx.projection, ctx.view));
+                haveFrustum = true;
+            }
+            for (int i = 0; i < extra.Count; i++)
+            {
+                var r = extra[i];
+                if (r == null || !r.isActiveAndEnabled || r.mesh is null || r.mesh.indices.Length < 3 || r.mesh.vertices.Length == 0) continue;
+                if (outline.includeChildren && IsBelow(r.transform, outline.transform)) continue; // its hierarchy has it
+                if (!extraDone.Add((r, outline))) continue;
+                var model = ViewMath.Model(r.transform.localToWorldMatrix);
+                Frustum.WorldBox(model, r.mesh.boundsMin, r.mesh.boundsMax, out var centre, out var extents);
+                if (frustum.Intersects(centre, extents)) AddHull(r, outline, model);
+            }
+        }
+    }
+
+    private static bool IsBelow(Transform t, Transform ancestor)
+    {
+        for (var p = t; p != null; p = p.parent)
+            if (ReferenceEquals(p, ancestor)) return true;
+        return false;
+    }
+
+    private void AddHull(MeshRenderer r, Outline outline, in Matrix4x4 model)
+    {
+        var mesh = r.mesh!;
         float width = outline.width * pixelScale;
-        var key = (r.mesh, outline.color, width);
+        var key = (mesh, outline.color, width);
         if (!byKey.TryGetValue(key, out var batch))
         {
-            batch = new RenderBatch { mesh = r.mesh, color = outline.color, width = width };
+            batch = new RenderBatch { mesh = mesh, color = outline.color, width = width };
             byKey.Add(key, batch);
         }
         if (batch.count == 0) active.Add(batch);

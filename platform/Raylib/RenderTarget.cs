@@ -24,6 +24,7 @@ public sealed class RenderTarget : IDisposable
         this.height = height;
         texture = LoadRenderTexture(width, height);
         if (!IsRenderTextureValid(texture)) throw new InvalidOperationException($"Could not create a {width} × {height} render target.");
+        SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
     }
 
     public int width { get; }
@@ -56,10 +57,11 @@ public sealed class RenderTarget : IDisposable
 
     private readonly Camera[] single = new Camera[1];
 
+    /// <summary>Writes the picture as the window would show it (smoothed when its anti-aliasing is on).</summary>
     public void SavePng(string path, TextureFormat format = TextureFormat.RGB24)
     {
         if (!rendered) throw new InvalidOperationException("Nothing has been rendered into the target yet.");
-        FrameExport.SavePng(texture.Texture, path, format);
+        window.SavePicture(texture.Texture, path, format);
     }
 
     public void Dispose()

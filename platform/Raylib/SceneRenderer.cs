@@ -31,8 +31,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly CasterMotion motion = new();
     /// <summary>Depth of the casters that keep still: redrawn only when one of them or the light's box changes.</summary>
     private readonly ShadowMap shadow;
-    /// <summary>Depth of the casters that move, in the same light box: cleared and redrawn when they change.</summary>
-    private readonly ShadowMap movingShadow;
+    /// <summary>
+    /// The map the lit pass reads: the still casters' depth copied, with the moving casters drawn over it,
+    /// whenever either changes. One map is one comparison per shaded pixel.
+    /// </summary>
+    private readonly ShadowMap sceneShadow;
     private readonly bool shadowsSupported;
     private Vector3? shadowFocus;
     private readonly Material defaultMaterial = new(new Engine.Color(0.8f, 0.8f, 0.8f), "Default");
@@ -42,15 +45,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Passes that draw after the opaque scene, in the same camera (outlines, lines, particles...).</summary>
     internal readonly System.Collections.Generic.List<IScenePass> passes = new();
+    /// <summary>Passes told of every renderer the camera can see while the scene collects them.</summary>
+    internal readonly System.Collections.Generic.List<IRendererObserver> observers = new();
 
     public bool shadowsEnabled = true;
+    /// <summary>The camera and light of the last render (for frame dumps).</summary>
+    internal FrameSetup frame;
+    internal BatchSet litBatches => batches;
+    internal BatchSet stillCasterBatches => stillCasters;
+    internal BatchSet movingCasterBatches => movingCasters;
     /// <summary>When set, each pass is timed into it (with a GPU wait between passes).</summary>
     internal FrameBreakdown? breakdown;
     public int drawCalls { get; private set; }
 
     private sealed class LitLocations
     {
-        public int lightDir, lightColor, ambient, viewPos, receiveShadows, shadowTexel, lightVP, fogColor, fogRange;
+        public int lightDir, lightColor, ambient, viewPos, receiveShadows, lightVP, fogColor, fogRange;
 
         public LitLocations(ShaderProgram p)
         {
@@ -59,7 +69,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ambient = p.Location("ambient");
             viewPos = p.Location("viewPos");
             receiveShadows = p.Location("receiveShadows");
-            shadowTexel = p.Location("shadowTexel");
             lightVP = p.Location("lightVP");
             fogColor = p.Location("fogColor");
             fogRange = p.Location("fogRange");
@@ -73,18 +82,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         depthInstanced = new ShaderProgram("depth instanced", ShaderSources.DepthVertex, ShaderSources.DepthFragment, true);
         litLocs = new LitLocations(lit);
         shadow = new ShadowMap(ShadowMapSize);
-        movingShadow = new ShadowMap(ShadowMapSize);
-        shadowsSupported = shadow.EnableHardwareCompare() && movingShadow.EnableHardwareCompare();
+        sceneShadow = new ShadowMap(ShadowMapSize);
+        shadowsSupported = sceneShadow.EnableHardwareCompare();
         BindShadowMap(lit);
     }
 
     private void BindShadowMap(ShaderProgram p)
     {
-        // Raylib binds material map textures to units by index; maps 1 and 3 carry the shadow depth textures.
+        // Raylib binds material map textures to units by index; map 1 carries the shadow depth texture.
         p.shader.Locs[(int)ShaderLocationIndex.MapMetalness] = p.Location("shadowMap");
-        p.material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadow.depthTexture;
-        p.shader.Locs[(int)ShaderLocationIndex.MapRoughness] = p.Location("movingShadowMap");
-        p.material.Maps[(int)MaterialMapIndex.Roughness].Texture = movingShadow.depthTexture;
+        p.material.Maps[(int)MaterialMapIndex.Metalness].Texture = sceneShadow.depthTexture;
     }
 
     /// <summary>
@@ -103,6 +110,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             float aspect = height > 0 ? (float)width / height : 1f;
             proj = ViewMath.Perspective(camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane);
         }
+        for (int i = 0; i < observers.Count; i++) observers[i].BeginCollect(host, width, height);
         Collect(host, camera is not null, Frustum.FromColumnMatrix(Matrix4x4.Multiply(proj, view)), camera?.transform.position);
         breakdown?.Mark(FrameBreakdown.Collect);
 
@@ -123,12 +131,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         BeginTextureMode(target);
         var bg = camera is not null ? camera.backgroundColor : Engine.Color.black;
+        frame = new FrameSetup
+        {
+            hasCamera = camera is not null, view = view, projection = proj,
+            lightView = sceneShadow.lightView, lightProjection = sceneShadow.lightProjection,
+            lightDirection = lightDir, lightColor = lightColor, eye = camera is not null ? camera.transform.position : default,
+            background = bg, castShadows = castShadows,
+        };
         if (clear) ClearBackground(RlConvert.ToRl(bg.WithAlpha(1f)));
         if (camera is not null)
         {
             var settings = host.GetService<RenderSettings>();
             var ambient = settings.ambientLight;
             var amb = new Vector3(ambient.r, ambient.g, ambient.b);
+            frame.ambient = amb;
             SetFrameUniforms(lit, litLocs, lightDir, lightColor, amb, camera.transform.position, castShadows);
             SetFog(lit, litLocs, settings);
 
@@ -184,6 +200,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Frustum.WorldBox(model, mesh.boundsMin, mesh.boundsMax, out var centre, out var extents);
                 if (!frustum.Intersects(centre, extents)) continue;
             }
+            for (int o = 0; o < observers.Count; o++) observers[o].Collected(r, model);
             PackedMaterial.Pack(ref model, material, r.receiveShadows);
             // Batched by mesh alone; blended materials keep their own batches, drawn after the opaque ones.
             batches.Add(mesh, material.color.a < 1f ? blendedKey : opaqueKey, false, model);
@@ -237,12 +254,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lastMoving.Store(movingCasters, lightVP);
         if (breakdown is not null) breakdown.shadowRedrawn = true;
 
-        if (stillChanged) DrawCasters(shadow, stillCasters);
-        if (movingChanged)
-        {
-            movingShadow.CopyFit(shadow);
-            DrawCasters(movingShadow, movingCasters);
-        }
+        if (stillChanged) DrawCasters(shadow, stillCasters, clear: true);
+        sceneShadow.CopyFit(shadow);
+        bool copied = sceneShadow.TryCopyDepth(shadow);
+        if (!copied) DrawCasters(sceneShadow, stillCasters, clear: true);
+        DrawCasters(sceneShadow, movingCasters, clear: false);
     }
 
     private static void GrowBounds(BatchSet set, ref Vector3 min, ref Vector3 max)
@@ -259,10 +275,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawCasters(ShadowMap map, BatchSet set)
+    private void DrawCasters(ShadowMap map, BatchSet set, bool clear)
     {
         BeginTextureMode(map.target);
-        Rlgl.ClearScreenBuffers();
+        if (clear) Rlgl.ClearScreenBuffers();
         Begin3D(map.lightView, map.lightProjection);
         for (int b = 0; b < set.Count; b++)
             if (set[b].count > 0) DrawBatch(welded, set[b], depth, depthInstanced);
@@ -285,8 +301,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         p.Set(l.lightColor, lightColor);
         p.Set(l.ambient, ambient);
         p.Set(l.viewPos, viewPos);
-        p.Set(l.shadowTexel, 1f / shadow.size);
-        p.Set(l.lightVP, shadow.lightViewProjection);
+        p.Set(l.lightVP, sceneShadow.lightViewProjection);
         p.Set(l.receiveShadows, shadows ? 1 : 0);
     }
 
@@ -338,7 +353,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         depth.Dispose();
         depthInstanced.Dispose();
         shadow.Dispose();
-        movingShadow.Dispose();
+        sceneShadow.Dispose();
         meshes.Dispose();
         welded.Dispose();
     }

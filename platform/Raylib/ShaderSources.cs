@@ -92,11 +92,8 @@ internal static class ShaderSources
         uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform int receiveShadows;
-        // Depth of the casters that keep still, redrawn only when they change, and of those that move,
-        // redrawn every frame they do; a point is as lit as the darker of the two says.
+        // Depth of every caster from the light; compared in the sampler with bilinear weights.
         uniform sampler2DShadow shadowMap;
-        uniform sampler2DShadow movingShadowMap;
-        uniform float shadowTexel;
         // Linear distance fog: x the start distance, y one over its length (0 for no fog).
         uniform vec3 fogColor;
         uniform vec2 fogRange;
@@ -108,15 +105,8 @@ internal static class ShaderSources
             if (p.z >= 1.0 || p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0) return 1.0;
             // Slope-scaled bias against acne on surfaces that turn away from the light.
             float bias = max(0.004 * (1.0 - dot(n, l)), 0.0012);
-            float z = p.z - bias;
-            // The still casters' map: four bilinear comparisons half a texel apart, a smooth tent over the
-            // 3 × 3 texels around the point. The moving casters (small, and never still long enough for
-            // anyone to study their edges) take one bilinear comparison: the lit pass is the frame's cost.
-            float still = 0.0;
-            for (int x = 0; x < 2; x++)
-                for (int y = 0; y < 2; y++)
-                    still += texture(shadowMap, vec3(p.xy + (vec2(x, y) - 0.5) * shadowTexel, z));
-            return min(still * 0.25, texture(movingShadowMap, vec3(p.xy, z)));
+            // One bilinear comparison, a smooth 2 × 2 filter: the shadow taps were most of the lit pass's cost.
+            return texture(shadowMap, vec3(p.xy, p.z - bias));
         }
 
         void main()
@@ -171,6 +161,75 @@ internal static class ShaderSources
         uniform vec4 colDiffuse;
         out vec4 finalColor;
         void main() { finalColor = colDiffuse; }
+        """;
+
+    /// <summary>A screen quad's texture coordinates passed on (raylib's 2D batch feeds position and coordinates).</summary>
+    public const string ScreenVertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// Fast approximate anti-aliasing: where the luma of a pixel and its four diagonal neighbours differs
+    /// enough to be an edge, the picture is blurred along the edge (across the luma gradient's normal), by
+    /// two or four bilinear taps; everywhere else the pixel passes unchanged.
+    /// </summary>
+    public const string FxaaFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+
+        const float EdgeMin = 1.0 / 24.0;
+        const float EdgeThreshold = 1.0 / 8.0;
+        const float ReduceMin = 1.0 / 128.0;
+        const float ReduceMul = 1.0 / 8.0;
+        const float SpanMax = 8.0;
+
+        float Luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+
+        void main()
+        {
+            // The neighbourhood is read texel by texel, unfiltered: most pixels need nothing else.
+            // The border's pixels take the neighbourhood of the pixel next to them, inside the picture.
+            ivec2 size = textureSize(texture0, 0);
+            ivec2 at = ivec2(fragTexCoord * vec2(size));
+            ivec2 c = clamp(at, ivec2(1), size - 2);
+            vec4 centre = texelFetch(texture0, at, 0);
+            vec3 m = centre.rgb;
+            float lm = Luma(m);
+            float nw = Luma(texelFetchOffset(texture0, c, 0, ivec2(-1, -1)).rgb);
+            float ne = Luma(texelFetchOffset(texture0, c, 0, ivec2(1, -1)).rgb);
+            float sw = Luma(texelFetchOffset(texture0, c, 0, ivec2(-1, 1)).rgb);
+            float se = Luma(texelFetchOffset(texture0, c, 0, ivec2(1, 1)).rgb);
+            float lo = min(lm, min(min(nw, ne), min(sw, se)));
+            float hi = max(lm, max(max(nw, ne), max(sw, se)));
+            if (hi - lo < max(EdgeMin, hi * EdgeThreshold))
+            {
+                finalColor = centre;
+                return;
+            }
+            vec2 dir = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
+            float reduce = max((nw + ne + sw + se) * 0.25 * ReduceMul, ReduceMin);
+            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * scale, vec2(-SpanMax), vec2(SpanMax)) * texel;
+            vec3 a = 0.5 * (texture(texture0, fragTexCoord + dir * (1.0 / 3.0 - 0.5)).rgb
+                          + texture(texture0, fragTexCoord + dir * (2.0 / 3.0 - 0.5)).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(texture0, fragTexCoord - dir * 0.5).rgb
+                                     + texture(texture0, fragTexCoord + dir * 0.5).rgb);
+            float lb = Luma(b);
+            // The wider blur crossed into another edge when it leaves the neighbourhood's range.
+            finalColor = vec4(lb < lo || lb > hi ? a : b, centre.a);
+        }
         """;
 
     public static string Vertex(string body, bool instanced)

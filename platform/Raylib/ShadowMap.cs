@@ -85,6 +85,22 @@ internal sealed class ShadowMap : IDisposable
         lightViewProjection = other.lightViewProjection;
     }
 
+    /// <summary>
+    /// Takes over another map's depth (same size). False where the GL library cannot copy framebuffers;
+    /// the caller then draws the other map's casters again.
+    /// </summary>
+    public unsafe bool TryCopyDepth(ShadowMap other)
+    {
+        if (NativeGl.BlitFramebuffer == null || other.size != size) return false;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(NativeGl.ReadFramebuffer, other.target.Id);
+        Rlgl.BindFramebuffer(NativeGl.DrawFramebuffer, target.Id);
+        NativeGl.BlitFramebuffer(0, 0, size, size, 0, 0, size, size, NativeGl.DepthBufferBit, NativeGl.Nearest);
+        Rlgl.BindFramebuffer(NativeGl.ReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(NativeGl.DrawFramebuffer, 0);
+        return true;
+    }
+
     public void Dispose()
     {
         Rlgl.UnloadTexture(target.Depth.Id);

@@ -11,8 +11,8 @@ public sealed class WindowOptions
     public bool resizable = true;
     /// <summary>Frames per second to aim for; 0 or less runs unthrottled.</summary>
     public int targetFps = 60;
-    /// <summary>Multisample anti-aliasing (4×) for the scene.</summary>
-    public bool msaa = true;
+    /// <summary>Smooths edges with a post pass over each shown frame (and saved pictures).</summary>
+    public bool antiAliasing = true;
     public bool vsync;
     /// <summary>Opens the window hidden (tests, offscreen captures).</summary>
     public bool hidden;

@@ -39,6 +39,58 @@ public sealed class PassTests : IDisposable
         Assert.Equal(0, off.Centroid(Magenta).count);
     }
 
+    [WindowTheory]
+    [InlineData("child of an outline that covers children", true)]
+    [InlineData("child of an outline that covers only its targets", false)]
+    [InlineData("extra target outside the outline's hierarchy", true)]
+    [InlineData("extra target that is also a child", true)]
+    [InlineData("grandchild of an inactive middle object", false)]
+    public void OutlinesReachTheRenderersTheyCover(string how, bool rimmed)
+    {
+        SceneKit.Camera(new Vector3(0, 0, -10), Color.black);
+        var owner = new GameObject("Owner");
+        var outline = owner.AddComponent<Outline>();
+        outline.color = new Color(1f, 0f, 1f);
+        outline.width = 6f;
+        var cube = SceneKit.Box("Cube", Vector3.Zero, 2f, new Color(0.2f, 0.6f, 0.2f));
+        switch (how)
+        {
+            case "child of an outline that covers children":
+                cube.transform.SetParent(owner.transform, true);
+                break;
+            case "child of an outline that covers only its targets":
+                outline.includeChildren = false;
+                cube.transform.SetParent(owner.transform, true);
+                break;
+            case "extra target outside the outline's hierarchy":
+                outline.AddRenderer(cube);
+                break;
+            case "extra target that is also a child":
+                cube.transform.SetParent(owner.transform, true);
+                outline.AddRenderer(cube);
+                break;
+            default:
+                var middle = new GameObject("Middle");
+                middle.transform.SetParent(owner.transform, true);
+                cube.transform.SetParent(middle.transform, true);
+                middle.SetActive(false);
+                SceneKit.Box("Visible", new Vector3(3f, 0, 0), 1f, Color.white);
+                break;
+        }
+
+        var pic = new Picture(SceneKit.Shoot(fixture, host, "outline-reach-" + how.Replace(' ', '-').Replace("'", "")));
+        var rim = pic.Centroid(Magenta);
+        if (rimmed)
+        {
+            Assert.True(rim.count > 200, $"{how}: only {rim.count} outline pixels");
+            Assert.InRange(rim.x, 260f, 280f);
+        }
+        else
+        {
+            Assert.Equal(0, rim.count);
+        }
+    }
+
     [WindowFact]
     public void ShadowFallsOnTheGroundOnlyWhenCastAndReceived()
     {
@@ -194,7 +246,17 @@ public sealed class PassTests : IDisposable
                 break;
         }
 
-        var pic = new Picture(SceneKit.Shoot(fixture, host, "world-" + kind.Replace(' ', '-')));
+        // A one-pixel line comes out of the smoothing pass blended half into the background.
+        fixture.Window.antiAliasing = kind != "debug line";
+        Picture pic;
+        try
+        {
+            pic = new Picture(SceneKit.Shoot(fixture, host, "world-" + kind.Replace(' ', '-')));
+        }
+        finally
+        {
+            fixture.Window.antiAliasing = true;
+        }
         var found = pic.Centroid(c => c.R > 200 && c.G > 200 && c.B < 80);
         var cam = LiveList<Camera>.Of(host)[0];
         var expected = cam.WorldToScreenPoint(new Vector3(2, 0, 0));

@@ -34,7 +34,7 @@ public class EndingTests : IDisposable
         var (exit, stdout, stderr) = game.WaitForExit(Patience);
         Assert.True(exit == 0, $"exit {exit}: {stderr}");
         HasSummary(stdout);
-        Assert.Equal($"forgeline: ended by {name}", stderr.Trim());
+        Assert.Equal($"forgeline: ended by {name}", Assert.Single(stderr.Split('\n'), l => l.StartsWith("forgeline: ")).TrimEnd());
         Assert.Equal(1, SavedLevel());
         Assert.False(File.Exists(SavePath + ".tmp"));
     }

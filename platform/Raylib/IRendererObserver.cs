@@ -1,0 +1,15 @@
+using System.Numerics;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// A pass that picks its work from the renderers the scene collects, so it needs no search of its own:
+/// <see cref="BeginCollect"/> once a frame, then <see cref="Collected"/> for every renderer the camera can see.
+/// </summary>
+internal interface IRendererObserver
+{
+    void BeginCollect(EngineHost host, int width, int height);
+
+    /// <summary>A live renderer inside the camera's frustum, with its model matrix (raylib layout).</summary>
+    void Collected(MeshRenderer renderer, in Matrix4x4 model);
+}
