@@ -24,6 +24,7 @@ public static class Boot
             var player = tools.AddComponent<AutoPlayer>();
             player.retriesWanted = options.retries;
             player.nextWanted = options.next;
+            player.playMachine = !options.idle;
             player.seed = options.seed;
         }
         Object.DontDestroyOnLoad(tools);

@@ -28,6 +28,9 @@ public sealed class Options
     public string? demo;
     public bool autoplay;
     public int retries;
+    /// <summary>With --autoplay: never drag on the machine; only claim prizes, choose outposts and press the end panel's buttons.</summary>
+    public bool idle;
+
     /// <summary>With --autoplay: press NEXT LEVEL this many times, then end the run.</summary>
     public int next;
     public bool bench;
@@ -45,7 +48,7 @@ public sealed class Options
     public bool antiAliasing = true;
 
     public static string Usage =>
-        "usage: forgeline [--headless] [--frames N] [--seed N] [--screenshot FILE] [--size WxH] [--save-dir DIR] [--no-aa] [--editor] [--demo NAME] [--autoplay] [--retries N] [--next N] [--record FILE] [--replay FILE] [--bench [--alloc-report] [--breakdown] [--dump-frames FILE]] [--write-icon FILE] [--version] [--help]";
+        "usage: forgeline [--headless] [--frames N] [--seed N] [--screenshot FILE] [--size WxH] [--save-dir DIR] [--no-aa] [--editor] [--demo NAME] [--autoplay [--idle]] [--retries N] [--next N] [--record FILE] [--replay FILE] [--bench [--alloc-report] [--breakdown] [--dump-frames FILE]] [--write-icon FILE] [--version] [--help]";
 
     /// <summary>What --help prints: every option with its meaning.</summary>
     public static string Help => string.Join('\n',
@@ -63,6 +66,7 @@ public sealed class Options
         "  --editor            behave as inside the editor (developer switches)",
         "  --demo NAME         start a test scene instead of the game; NAME is one of: " + string.Join(", ", DemoScenes.names),
         "  --autoplay          a scripted player plays through the real input path",
+        "  --idle              with --autoplay: never merge or feed; only claim prizes and choose outposts",
         "  --retries N         with --autoplay: press retry N times, then end the run",
         "  --next N            with --autoplay: press NEXT LEVEL N times (after the retries), then end the run",
         "  --record FILE       write a replay of the run into FILE as it plays (seed, options, size, every frame's",
@@ -171,6 +175,9 @@ public sealed class Options
                 case "--autoplay":
                     o.autoplay = true;
                     break;
+                case "--idle":
+                    o.idle = true;
+                    break;
                 case "--retries":
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int retries))
                         return Fail(out error, "--retries needs a whole number of 0 or more");
@@ -202,6 +209,7 @@ public sealed class Options
         if (o.retries > 0 && !o.autoplay) return Fail(out error, "--retries goes with --autoplay");
         if (o.headless && !o.antiAliasing) return Fail(out error, "--no-aa needs the window; leave out --headless");
         if (o.next > 0 && !o.autoplay) return Fail(out error, "--next goes with --autoplay");
+        if (o.idle && !o.autoplay) return Fail(out error, "--idle goes with --autoplay");
         if (o.bench && o.frames > BenchRun.MaxMeasuredFrames) return Fail(out error, $"--bench measures at most {BenchRun.MaxMeasuredFrames} frames");
         if (o.replay is not null && (o.record is not null || o.autoplay || o.bench || o.demo is not null || o.editor || seedGiven))
             return Fail(out error, "--replay takes the seed and the options that change play from the file; give it only with --headless, --frames, --size, --screenshot or --save-dir");

@@ -24,7 +24,8 @@ public static class Levels
         (new(0f, -0.12f, 197.5f), new(40f, 0.2f, 205f)),   // beyond the far field
     };
 
-    public sealed record Theme(string name, Color accent, Color farField, TargetsCatalogue.Difficulty difficulty, uint scenerySeed, Color foliage);
+    /// <summary>One level's look and difficulty; <c>unfed</c> levels start with empty factories (see <see cref="StartSetup.BuildUnfed"/>).</summary>
+    public sealed record Theme(string name, Color accent, Color farField, TargetsCatalogue.Difficulty difficulty, uint scenerySeed, Color foliage, bool unfed = false);
 
     /// <summary>
     /// The levels in play order, each harder than the one before. The first is a lesson: its first outpost
@@ -35,14 +36,14 @@ public static class Levels
     {
         new("Level Meadow", Look.Red, Color.FromHex("#8CC866"), new(2, 1, 1), 1, Color.FromHex("#3F8F4A")),
         new("Level Orchard", Look.Gold, Color.FromHex("#9CC65E"), new(3, 1, 1), 2, Color.FromHex("#4E9A3C")),
-        new("Level Dusk", Look.Purple, Color.FromHex("#6E8F5A"), new(4, 2, 2, armedFirst: true), 3, Color.FromHex("#C9793A")),
-        new("Level Harbour", Look.Blue, Color.FromHex("#5E9BB8"), new(4, 2, 3, armedFirst: true), 4, Color.FromHex("#2F7F6A")),
-        new("Level Quarry", Look.Red, Color.FromHex("#A99E78"), new(5, 2, 3, armedFirst: true), 5, Color.FromHex("#6B8E3A")),
-        new("Level Marsh", Look.Purple, Color.FromHex("#6F9A7A"), new(5, 3, 3, armedFirst: true), 6, Color.FromHex("#3C6E4E")),
-        new("Level Dunes", Look.Gold, Color.FromHex("#C9B37A"), new(6, 3, 4, armedFirst: true), 7, Color.FromHex("#8A9A3C")),
-        new("Level Frost", Look.Blue, Color.FromHex("#B9D2DE"), new(6, 4, 4, armedFirst: true), 8, Color.FromHex("#2E6B5C")),
-        new("Level Ember", Look.Red, Color.FromHex("#9C7A5E"), new(7, 4, 5, armedFirst: true), 9, Color.FromHex("#B5562E")),
-        new("Level Citadel", Look.Purple, Color.FromHex("#7C7F96"), new(8, 4, 5, armedFirst: true), 10, Color.FromHex("#4A6E5A")),
+        new("Level Dusk", Look.Purple, Color.FromHex("#6E8F5A"), new(4, 2, 2, armedFirst: true), 3, Color.FromHex("#C9793A"), unfed: true),
+        new("Level Harbour", Look.Blue, Color.FromHex("#5E9BB8"), new(4, 2, 3, armedFirst: true), 4, Color.FromHex("#2F7F6A"), unfed: true),
+        new("Level Quarry", Look.Red, Color.FromHex("#A99E78"), new(5, 2, 3, armedFirst: true), 5, Color.FromHex("#6B8E3A"), unfed: true),
+        new("Level Marsh", Look.Purple, Color.FromHex("#6F9A7A"), new(5, 3, 3, armedFirst: true), 6, Color.FromHex("#3C6E4E"), unfed: true),
+        new("Level Dunes", Look.Gold, Color.FromHex("#C9B37A"), new(6, 3, 4, armedFirst: true), 7, Color.FromHex("#8A9A3C"), unfed: true),
+        new("Level Frost", Look.Blue, Color.FromHex("#B9D2DE"), new(6, 4, 4, armedFirst: true), 8, Color.FromHex("#2E6B5C"), unfed: true),
+        new("Level Ember", Look.Red, Color.FromHex("#9C7A5E"), new(7, 4, 5, armedFirst: true), 9, Color.FromHex("#B5562E"), unfed: true),
+        new("Level Citadel", Look.Purple, Color.FromHex("#7C7F96"), new(8, 4, 5, armedFirst: true), 10, Color.FromHex("#4A6E5A"), unfed: true),
     };
 
     public static LevelGenerator BuildGenerator(Products.Kinds kinds, MachineValues values)
@@ -62,6 +63,7 @@ public static class Levels
     public static Level Build(Theme theme, Products.Kinds kinds, MachineValues values)
     {
         var level = PlaceholderLevel.Build(theme.name, theme.accent, kinds, values);
+        if (theme.unfed) level.startSetup = StartSetup.BuildUnfed(kinds);
         var t = level.transform;
 
         var targets = Targets.Build(theme.name, TargetsCatalogue.For(theme.difficulty, kinds));

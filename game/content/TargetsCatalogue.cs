@@ -22,17 +22,34 @@ public static class TargetsCatalogue
     public static List<TargetDesign> For(Difficulty d, Products.Kinds kinds)
     {
         int g = d.gearLevel;
+        if (d.armedFirst) return Armed(d, kinds);
         return new List<TargetDesign>
         {
-            // The first outpost: plain defenders (the easy ones a bare helmet at most), or armed ones further on.
-            Design("Outpost", 0, kinds.sword, g + 1, Slots(d.firstDefenders,
-                i => d.armedFirst ? (g - 1, i % 2 == 0 ? g : 0, i % 2 == 1 ? g : 0) : (i == 0 && g > 1 ? g - 1 : 0, 0, 0))),
+            // The first outpost: plain defenders, the first of them in a bare helmet at most.
+            Design("Outpost", 0, kinds.sword, g + 1, Slots(d.firstDefenders, i => (i == 0 && g > 1 ? g - 1 : 0, 0, 0))),
             // First tier: the left one is shielded, the right one armed; each hands out a different prize.
             Design("Left Fort", 1, kinds.shield, g + 1, Slots(d.firstDefenders + d.extraPerTier, i => (g, i % 2 == 0 ? g : 0, 0))),
             Design("Right Fort", 1, kinds.helmet, g + 1, Slots(d.firstDefenders + d.extraPerTier, i => (0, 0, i % 2 == 0 ? g : 0))),
             // Second tier: both, in numbers.
             Design("Left Keep", 2, kinds.sword, g + 2, Slots(d.firstDefenders + 2 * d.extraPerTier, i => (g + 1, g, i % 2 == 0 ? g : 0))),
             Design("Right Keep", 2, kinds.shield, g + 2, Slots(d.firstDefenders + 2 * d.extraPerTier, i => (g + 1, i % 2 == 0 ? g : 0, g))),
+        };
+    }
+
+    /// <summary>
+    /// The later levels: every defender carries a sword and a shield (the helmet first, so it never takes the
+    /// sword's blow back), as strong as a fighter gets; only soldiers armed alike hold their own against them.
+    /// </summary>
+    private static List<TargetDesign> Armed(Difficulty d, Products.Kinds kinds)
+    {
+        int g = d.gearLevel;
+        return new List<TargetDesign>
+        {
+            Design("Outpost", 0, kinds.sword, g + 1, Slots(d.firstDefenders, i => (g - 1, g, g))),
+            Design("Left Fort", 1, kinds.shield, g + 1, Slots(d.firstDefenders + d.extraPerTier, i => (g, g, g))),
+            Design("Right Fort", 1, kinds.helmet, g + 1, Slots(d.firstDefenders + d.extraPerTier, i => (0, g, g))),
+            Design("Left Keep", 2, kinds.sword, g + 2, Slots(d.firstDefenders + 2 * d.extraPerTier, i => (g + 1, g, g))),
+            Design("Right Keep", 2, kinds.shield, g + 2, Slots(d.firstDefenders + 2 * d.extraPerTier, i => (g + 1, g + 1, g))),
         };
     }
 

@@ -44,6 +44,12 @@ public class Level : Behaviour
 
     private const int NoFinger = -1;
 
+    /// <summary>
+    /// This level's own start on the machine (trailer, factories, house), in place of the game's shared
+    /// one; null plays the shared start.
+    /// </summary>
+    public Setup? startSetup;
+
     public Target target0 = null!;
     public Target target1Left = null!;
     public Target target1Right = null!;
@@ -132,6 +138,15 @@ public class Level : Behaviour
 
     /// <summary>The last point where the dragging finger's ray met a drag plane.</summary>
     public Vector3 LastPlanePoint => lastPlanePoint;
+
+    /// <summary>The start that a part of the machine fills itself from: its level's own, else the game's shared one.</summary>
+    public static Setup? StartSetupOf(Component part)
+    {
+        var level = part.GetComponentInParent<Level>();
+        if (level != null && level!.startSetup != null) return level.startSetup;
+        var main = Main.Instance;
+        return main != null && main.TestVariables != null ? main.TestVariables.setup : null;
+    }
 
     /// <summary>The current target's forward coordinate minus the machine's.</summary>
     public float GetMachineToTargetDistanceZ() => currentTarget!.position.Z - machine!.position.Z;

@@ -75,10 +75,10 @@ public class LevelBasics : Behaviour
         soldierFactory = GetComponentInChildren<SoldierFactory>();
         factories = new List<Factory>(GetComponentsInChildren<Factory>());
 
-        var main = Main.Instance;
-        if (main != null && main.TestVariables != null)
+        var setup = Level.StartSetupOf(this);
+        if (setup != null)
         {
-            var patterns = main.TestVariables.setup.GetFactories();
+            var patterns = setup.GetFactories();
             for (int i = 0; i < factories.Count; i++)
             {
                 if (i >= patterns.Count || patterns[i].Id == null) continue;

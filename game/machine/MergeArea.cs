@@ -14,9 +14,9 @@ public class MergeArea : Behaviour
     protected override void Start()
     {
         // Without the game's entry object the singleton has logged it; the slots stay empty.
-        var main = Main.Instance;
-        if (main == null) return;
-        var entries = main.TestVariables.setup.GetMergeArea();
+        var setup = Level.StartSetupOf(this);
+        if (setup == null) return;
+        var entries = setup.GetMergeArea();
         for (int i = 0; i < slots.Length; i++)
         {
             if (i >= entries.Count || entries[i].Id == null) continue;

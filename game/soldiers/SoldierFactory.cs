@@ -34,9 +34,9 @@ public class SoldierFactory : Behaviour
 
     protected override void Start()
     {
-        var main = Main.Instance;
-        if (main == null || main.TestVariables == null) return;
-        int houseLevel = main.TestVariables.setup.houseLevel;
+        var setup = Level.StartSetupOf(this);
+        if (setup == null) return;
+        int houseLevel = setup.houseLevel;
         if (houseLevel <= 0 || houseID == null || houseID.Fab == null || slot == null) return;
         var house = Instantiate(houseID.Fab, transform.position, transform.rotation, transform);
         house.Init(houseLevel, true);

@@ -30,6 +30,7 @@ public class CommandLineTests : IDisposable
     [InlineData("--autoplay", "--retries", "-1")]
     [InlineData("--next", "1")]
     [InlineData("--autoplay", "--next", "x")]
+    [InlineData("--idle")]
     [InlineData("--demo", "nowhere")]
     [InlineData("--frames", "5", "--frames", "6")]
     [InlineData("--headless", "--seed", "1", "--headless")]

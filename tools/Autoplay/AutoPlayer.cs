@@ -21,6 +21,9 @@ public sealed class AutoPlayer : Behaviour
     public int nextWanted;
     public int seed = 1;
 
+    /// <summary>False: a player who only claims prizes and chooses, and never drags on the machine.</summary>
+    public bool playMachine = true;
+
     private readonly FingerScript finger = new(Finger);
     private readonly MachineView machine = new();
     private readonly List<Target> candidates = new(8);
@@ -92,7 +95,7 @@ public sealed class AutoPlayer : Behaviour
             Application.Quit(); // the run ends once the last level is over
             return;
         }
-        PlayMachine();
+        if (playMachine) PlayMachine();
     }
 
     /// <summary>The next drag on the machine, when there is one worth making.</summary>

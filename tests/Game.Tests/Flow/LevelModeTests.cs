@@ -48,6 +48,34 @@ public class LevelModeTests : HostTest
         Assert.Equal(template, Mode.Level!.name);
     }
 
+    /// <summary>
+    /// The first two levels start with every factory making something; from the third on the factories
+    /// start empty, the trailer holds equal pairs to merge and feed in, and every first defender carries
+    /// a sword and a shield, so bare recruits face the strongest fighters there are.
+    /// </summary>
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    [InlineData(10, true)]
+    public void From_the_third_level_the_factories_start_empty_and_the_defenders_armed(int level, bool unfed)
+    {
+        StartMain(level);
+        Frame(2);
+        var factories = Mode.Level!.GetComponentsInChildren<FactorySlot>();
+        Assert.Equal(3, factories.Length);
+        Assert.All(factories, f => Assert.Equal(!unfed, f.IsOccupied));
+
+        var trailer = Mode.Level.GetComponentInChildren<MergeArea>()!.Slots.Where(s => s.IsOccupied).Select(s => s.Product!).ToList();
+        Assert.Contains(trailer, a => trailer.Any(b => !ReferenceEquals(a, b) && ReferenceEquals(a.Id, b.Id) && a.Level == b.Level));
+
+        var defenders = Mode.Level.Target!.Enemies;
+        Assert.NotEmpty(defenders);
+        if (unfed)
+            Assert.All(defenders, d => { Assert.Equal(2.3f, d.Attack, 3); Assert.Equal(14f, d.MaxHp, 3); });
+        Assert.Equal(0, host.log.errorCount);
+    }
+
     [Theory]
     [InlineData(0, 0)]
     [InlineData(-3, 0)]
