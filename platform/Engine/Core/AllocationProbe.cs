@@ -68,6 +68,19 @@ public sealed class AllocationProbe
         frameAttributed = 0;
     }
 
+    /// <summary>
+    /// Takes one source's own bytes out of the frame not yet ended and returns them: for a reader that accounts
+    /// for that source apart (a library's buffers reaching a new high, say). Makes no garbage.
+    /// </summary>
+    public long TakeFromFrame(Type type, string what)
+    {
+        var key = (type, what);
+        if (!frame.TryGetValue(key, out var s) || s.bytes == 0) return 0;
+        frame[key] = (0, s.calls, 0);
+        frameAttributed -= s.bytes;
+        return s.bytes;
+    }
+
     /// <summary>The sources that allocated, most bytes first.</summary>
     public List<Source> Top(int count)
     {
