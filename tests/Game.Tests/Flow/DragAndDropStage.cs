@@ -22,6 +22,22 @@ internal sealed class DragAndDropStage
 
     private readonly bool feedback;
 
+    /// <summary>
+    /// The trailer the drag tests share: an equal sword pair in front (a1, a3) with a gap between, a shield,
+    /// and behind them a stronger sword, a helmet and two empty slots.
+    /// </summary>
+    public static Setup MixedTrailer(Products.Kinds k) => new()
+    {
+        a1 = new ProductData(k.sword, 2),
+        a2 = new ProductData(null, 1),
+        a3 = new ProductData(k.sword, 2),
+        a4 = new ProductData(k.shield, 2),
+        b1 = new ProductData(k.sword, 3),
+        b2 = new ProductData(k.helmet, 1),
+        b3 = new ProductData(null, 1),
+        b4 = new ProductData(null, 1),
+    };
+
     /// <param name="feedback">Whether the level answers drags with marks and motion, as the game's levels do.</param>
     public DragAndDropStage(EngineHost host, System.Func<Products.Kinds, Setup> setup, bool feedback = false)
     {

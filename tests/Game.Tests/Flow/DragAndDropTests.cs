@@ -11,17 +11,7 @@ public class DragAndDropTests : HostTest
 
     public DragAndDropTests()
     {
-        stage = new DragAndDropStage(host, k => new Setup
-        {
-            a1 = new ProductData(k.sword, 2),
-            a2 = new ProductData(null, 1),
-            a3 = new ProductData(k.sword, 2),
-            a4 = new ProductData(k.shield, 2),
-            b1 = new ProductData(k.sword, 3),
-            b2 = new ProductData(k.helmet, 1),
-            b3 = new ProductData(null, 1),
-            b4 = new ProductData(null, 1),
-        });
+        stage = new DragAndDropStage(host, DragAndDropStage.MixedTrailer);
         stage.Load();
     }
 
