@@ -203,7 +203,8 @@ public static class BenchRun
         var gc = f.gc;
         for (int g = 0; g < GcWatch.Generations; g++)
             output.WriteLine($"bench {part}.gen{g} {gc.Collections(g)} collections ({gc.CollectionsDuringLoads(g)} of them in frames that built a level{(g == 2 ? "; target 0" : "")})");
-        output.WriteLine($"bench {part}.longestPause {gc.longestPause.TotalMilliseconds:0.000} ms (gen{Math.Max(0, gc.longestPauseGeneration)}; {gc.totalPause.TotalMilliseconds:0.0} ms paused in all; target <= {LongestPauseTargetMs:0.0} ms)");
+        output.WriteLine($"bench {part}.longestPause {gc.longestPause.TotalMilliseconds:0.000} ms (in play, gen{Math.Max(0, gc.longestPauseGeneration)}; {gc.feltPauses} pauses in play over {GcWatch.FeltPause.TotalMilliseconds:0} ms; {gc.totalPause.TotalMilliseconds:0.0} ms paused in all; target <= {LongestPauseTargetMs:0.0} ms)");
+        output.WriteLine($"bench {part}.longestLoadPause {gc.longestLoadPause.TotalMilliseconds:0.000} ms (in frames that built a level, which end with a young collection)");
         output.WriteLine(f.rssAfterFirstLevel == 0
             ? $"bench {part}.rssGrowth none (no second level began in the measured frames)"
             : $"bench {part}.rssGrowth {f.RssGrowthPercent:0.0} % (resident {f.rssAfterFirstLevel / 1048576.0:0.0} MB at the second level, at most {f.rssMax / 1048576.0:0.0} MB after, {f.rssLast / 1048576.0:0.0} MB at the end; target <= {RssGrowthTargetPercent:0} %)");

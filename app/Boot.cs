@@ -14,6 +14,7 @@ public static class Boot
             isEditor = options.editor,
             persistentDataPath = DataFolder.Resolve(options.saveDir),
             screenSize = new System.Numerics.Vector2(options.width, options.height),
+            collectAfterLoads = true,
         });
         GameContent.Register(host);
         // Developer tools ride along in every run, kept across scene loads.

@@ -5,7 +5,8 @@ namespace Forgeline;
 /// <summary>
 /// What the collector did while a run was watched, from the runtime's own figures: collections of each
 /// generation (a gen2 counts once, as gen2, not also as gen1 and gen0), how many of them fell in frames
-/// that built a level, and the longest pause. Polled once a frame, outside the measured work; it reads
+/// that built a level, and the pauses: those of play (the longest, and how many were long enough to be
+/// felt) apart from those of builds, which end with a collection of their own. Polled once a frame, outside the measured work; it reads
 /// the runtime's detailed figures only in a frame that collected, so a quiet frame costs nothing.
 /// </summary>
 public sealed class GcWatch
@@ -18,11 +19,20 @@ public sealed class GcWatch
     private TimeSpan lastTotalPause;
     private long lastIndex;
 
-    /// <summary>The longest single pause seen (a frame with several collections counts their sum).</summary>
+    /// <summary>A pause at least this long drops a frame's worth of time a player can feel.</summary>
+    public static readonly TimeSpan FeltPause = TimeSpan.FromMilliseconds(2);
+
+    /// <summary>The longest single pause in play (a frame with several collections counts their sum).</summary>
     public TimeSpan longestPause { get; private set; }
 
     /// <summary>The generation of the collection that made <see cref="longestPause"/>; -1 before any.</summary>
     public int longestPauseGeneration { get; private set; } = -1;
+
+    /// <summary>Pauses in play longer than <see cref="FeltPause"/>.</summary>
+    public int feltPauses { get; private set; }
+
+    /// <summary>The longest pause in a frame that built a level.</summary>
+    public TimeSpan longestLoadPause { get; private set; }
 
     public TimeSpan totalPause => GC.GetTotalPauseDuration() - startPause;
 
@@ -35,8 +45,9 @@ public sealed class GcWatch
         Array.Clear(duringLoads);
         startPause = lastTotalPause = GC.GetTotalPauseDuration();
         lastIndex = GC.GetGCMemoryInfo(GCKind.Any).Index;
-        longestPause = TimeSpan.Zero;
+        longestPause = longestLoadPause = TimeSpan.Zero;
         longestPauseGeneration = -1;
+        feltPauses = 0;
     }
 
     /// <summary>Takes in the collections since the last poll; <paramref name="loading"/>: the frame built a level.</summary>
@@ -60,11 +71,16 @@ public sealed class GcWatch
             pause = TimeSpan.Zero;
             foreach (var p in info.PauseDurations) pause += p;
         }
-        if (pause > longestPause)
+        if (loading)
+        {
+            if (pause > longestLoadPause) longestLoadPause = pause;
+        }
+        else if (pause > longestPause)
         {
             longestPause = pause;
             longestPauseGeneration = info.Generation;
         }
+        if (!loading && pause > FeltPause) feltPauses++;
         lastIndex = info.Index;
         lastTotalPause = total;
         lastCounts[0] = gen0;

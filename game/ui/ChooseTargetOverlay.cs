@@ -25,6 +25,14 @@ public class ChooseTargetOverlay : BasePanel
         Describe(rightPrize, right);
     }
 
+    /// <summary>Lets go of the outposts: the overlay outlives their level, and would keep it from being collected.</summary>
+    public override void Hide()
+    {
+        left = null;
+        right = null;
+        base.Hide();
+    }
+
     /// <summary>Reached from the left arrow's click, wired in the template.</summary>
     public void ChooseLeft() => Choose(left);
 

@@ -31,9 +31,10 @@ public class GcWatchTests
         Assert.Equal(4, all[0] + all[1] + all[2]);
         Assert.InRange(all[2], 1, 4);
         Assert.Equal(new[] { 0, 0, 1 }, inBuilds);
-        // Blocking collections stop the program: each pause is real, and the longest is within the total.
+        // Blocking collections stop the program: each pause is real, play's and the build's apart, both within the total.
         Assert.True(watch.longestPause > TimeSpan.Zero);
-        Assert.True(watch.longestPause <= watch.totalPause);
+        Assert.True(watch.longestLoadPause > TimeSpan.Zero);
+        Assert.True(watch.longestPause + watch.longestLoadPause <= watch.totalPause);
         Assert.InRange(watch.longestPauseGeneration, 0, 2);
     }
 
@@ -47,6 +48,8 @@ public class GcWatchTests
 
         for (int g = 0; g < GcWatch.Generations; g++) Assert.Equal(0, watch.Collections(g));
         Assert.Equal(TimeSpan.Zero, watch.longestPause);
+        Assert.Equal(TimeSpan.Zero, watch.longestLoadPause);
+        Assert.Equal(0, watch.feltPauses);
         Assert.Equal(-1, watch.longestPauseGeneration);
     }
 }

@@ -48,6 +48,7 @@ public sealed class AutoPlayer : Behaviour
 
     protected override void Update()
     {
+        machine.LetGoOfDestroyed();
         if (finger.Busy)
         {
             if (finger.Feed(InputState.Of(EngineHost.Current!))) nextTouchTime = Time.time + PauseBetweenTouches;

@@ -35,6 +35,15 @@ public sealed class MachineView
         return true;
     }
 
+    /// <summary>
+    /// Lets go of a destroyed level in the frame after it went (looking up the next one): the view outlives
+    /// levels, and holding the old one would keep all of it from being collected.
+    /// </summary>
+    public void LetGoOfDestroyed()
+    {
+        if (!ReferenceEquals(level, null) && level == null) Find();
+    }
+
     /// <summary>The kind factory <paramref name="index"/> makes now, or made last; null if it never made one.</summary>
     public ProductId? FactoryKind(int index) => factoryKinds[index];
 

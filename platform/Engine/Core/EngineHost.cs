@@ -18,6 +18,8 @@ public sealed class EngineOptions
     public float maximumDeltaTime = 1f / 3f;
     public bool echoLogToStderr = true;
     public Vector2 screenSize = new(540, 960);
+    /// <summary>Whether frames marked as loading end with a young collection (see <see cref="LoadCollector"/>); a game's run sets it.</summary>
+    public bool collectAfterLoads;
 }
 
 /// <summary>
@@ -47,6 +49,7 @@ public sealed class EngineHost : IDisposable
     private readonly List<Object> destroyQueue = new();
     private readonly List<Object> destroyBatch = new();
     private readonly Dictionary<Type, EngineService> services = new();
+    private readonly LoadCollector loadCollector = new();
     private EngineService[] serviceOrder = Array.Empty<EngineService>();
 
     // time
@@ -63,6 +66,7 @@ public sealed class EngineHost : IDisposable
     // application
     internal int targetFrameRate = -1;
     internal int loadingFrame = -1;
+    private int loadEndFrame = -1;
 
     /// <summary>Counts colliders coming, going and moving, so what is sorted by their places knows when to sort again.</summary>
     internal int colliderChanges;
@@ -93,8 +97,11 @@ public sealed class EngineHost : IDisposable
 
     public int frame => frameCount;
 
-    /// <summary>Whether the game marked the last frame run as a load (<see cref="Application.MarkLoadingFrame"/>).</summary>
-    public bool lastFrameWasLoading => loadingFrame == frameCount && frameCount > 0;
+    /// <summary>
+    /// Whether the last frame run was part of a load: the game marked it (<see cref="Application.MarkLoadingFrame"/>),
+    /// or it ended one with the collection of <see cref="EngineOptions.collectAfterLoads"/>.
+    /// </summary>
+    public bool lastFrameWasLoading => (loadingFrame == frameCount || loadEndFrame == frameCount) && frameCount > 0;
 
     /// <summary>Game seconds since the host started.</summary>
     public double gameTime => time;
@@ -173,6 +180,7 @@ public sealed class EngineHost : IDisposable
         ProcessDestroys();
         scenes.Tick();
         foreach (var s in serviceOrder) GuardService(s, "EndOfFrame", static x => x.EndOfFrame());
+        if (options.collectAfterLoads && loadCollector.AfterFrame(frameCount, loadingFrame == frameCount)) loadEndFrame = frameCount;
 
         if (quitRequested) SendQuit();
     }

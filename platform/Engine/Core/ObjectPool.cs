@@ -6,6 +6,8 @@ namespace Engine;
 /// <summary>
 /// Copies of templates kept for reuse, so short-lived objects (effects) cost no garbage once warm. A copy
 /// is free again when its object has been switched off (an effect that disables itself when it ends).
+/// Destroyed copies are let go at the end of the frame they went in: a copy under a level leads back,
+/// through its parent, to the whole level, which would otherwise live on until the next level is built.
 /// </summary>
 public sealed class ObjectPool : EngineService
 {
@@ -64,6 +66,17 @@ public sealed class ObjectPool : EngineService
             copy.SetActive(false);
             list.Add(copy);
         }
+    }
+
+    protected internal override void EndOfFrame()
+    {
+        foreach (var list in copies.Values)
+            for (int i = list.Count - 1; i >= 0; i--)
+                if (list[i].isDestroyed)
+                {
+                    list[i] = list[^1];
+                    list.RemoveAt(list.Count - 1);
+                }
     }
 
     /// <summary>Copies made of <paramref name="template"/> that still exist (in use or free).</summary>

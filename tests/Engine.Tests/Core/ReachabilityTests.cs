@@ -109,4 +109,31 @@ public class ReachabilityTests : HostTest
         Frame();
         Assert.True(Collected(weak), "the physics world still holds the destroyed ball");
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference LevelWithPooledEffects(GameObject template, ObjectPool pool, bool spawnOne)
+    {
+        var level = new GameObject("Level");
+        pool.Prewarm(template, 2, level.transform);
+        if (spawnOne) pool.Spawn(template, Vector3.Zero, Quaternion.Identity, level.transform);
+        Object.Destroy(level);
+        return new WeakReference(level);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_destroyed_level_is_not_kept_by_the_pooled_effects_that_went_with_it(bool spawnOne)
+    {
+        // The pool outlives levels; its copies under a destroyed level lead back to that level through their parents.
+        var template = GameObject.CreateTemplate("Fx");
+        var pool = ObjectPool.Of(host);
+        var weak = LevelWithPooledEffects(template, pool, spawnOne);
+        Frame();
+        Assert.True(Collected(weak), "the pool still holds the destroyed level through its copies");
+        Assert.Equal(0, pool.CountOf(template));
+        var next = new GameObject("Next Level").transform;
+        pool.Prewarm(template, 2, next);
+        Assert.Equal(2, next.childCount); // and the pool serves the next level
+    }
 }

@@ -1,0 +1,30 @@
+using System;
+
+namespace Engine;
+
+/// <summary>
+/// Ends every load with a collection of the young generations, while the player still sees the build, so
+/// that play's collections never meet a build's survivors. It runs at the end of the frame after the last
+/// one the game marked as loading: by then the old level, destroyed at the end of a marked frame, has
+/// been let go by whatever looked at it once more (a holder that notices a destroyed object in its next
+/// update), and a gen1 reclaims it where it lives, in gen1, while the new level moves from gen0 to gen1.
+/// The next load's collection reclaims the new level there in turn; a level never reaches gen2, where only
+/// a full collection could take it back. That frame counts as part of the load.
+/// </summary>
+internal sealed class LoadCollector
+{
+    private int lastMarked = -2;
+
+    /// <summary>Called once a frame has ended; true when it ended a load with the collection.</summary>
+    public bool AfterFrame(int frame, bool marked)
+    {
+        if (marked)
+        {
+            lastMarked = frame;
+            return false;
+        }
+        if (frame != lastMarked + 1) return false;
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+        return true;
+    }
+}
