@@ -14,6 +14,7 @@ namespace Engine;
 internal sealed class LoadCollector
 {
     private int lastMarked = -2;
+    private int loadsEnded;
 
     /// <summary>Called once a frame has ended; true when it ended a load with the collection.</summary>
     public bool AfterFrame(int frame, bool marked)
@@ -24,7 +25,9 @@ internal sealed class LoadCollector
             return false;
         }
         if (frame != lastMarked + 1) return false;
-        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+        // The host's first load also ends its start-up: a full collection then takes the start-up's
+        // garbage and sizes gen2's budget by what lasts, so that later loads never tip it over.
+        GC.Collect(loadsEnded++ == 0 ? 2 : 1, GCCollectionMode.Forced, blocking: true, compacting: loadsEnded == 1);
         return true;
     }
 }
