@@ -14,7 +14,7 @@ internal sealed class CasterMotion
     /// <summary>Half a second at 60 fps: objects that pause briefly do not churn the cached map.</summary>
     public const int StillFrames = 30;
 
-    /// <summary>Renderers not drawn for this many frames are forgotten (destroyed ones among them).</summary>
+    /// <summary>Renderers not drawn for this many frames are forgotten (destroyed ones sooner, see <see cref="BeginFrame"/>).</summary>
     public const int ForgetAfterFrames = 600;
 
     // Room for a level's casters and the ones of the level it replaced, until those are forgotten.
@@ -34,11 +34,15 @@ internal sealed class CasterMotion
 
     public int Count => states.Count;
 
-    /// <summary>Call once per rendered frame, before the casters are classified.</summary>
-    public void BeginFrame()
+    /// <summary>
+    /// Call once per rendered frame, before the casters are classified. After a frame that built a level
+    /// (<paramref name="afterLoad"/>), the destroyed casters go at once: the old level's renderers lead
+    /// back to all of it, which must be collectable when the load ends.
+    /// </summary>
+    public void BeginFrame(bool afterLoad = false)
     {
         frame++;
-        if (frame % ForgetAfterFrames == 0) Forget();
+        if (frame % ForgetAfterFrames == 0 || afterLoad) Forget();
     }
 
     /// <summary>Records this frame's model matrix of a caster; true when it has not changed for long enough.</summary>
@@ -57,7 +61,7 @@ internal sealed class CasterMotion
     {
         forgotten.Clear();
         foreach (var (renderer, s) in states)
-            if (frame - s.lastFrame > ForgetAfterFrames) forgotten.Add(renderer);
+            if (frame - s.lastFrame > ForgetAfterFrames || renderer == null) forgotten.Add(renderer!);
         for (int i = 0; i < forgotten.Count; i++) states.Remove(forgotten[i]);
         forgotten.Clear();
     }

@@ -184,7 +184,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         batches.Begin();
         stillCasters.Begin();
         movingCasters.Begin();
-        motion.BeginFrame();
+        motion.BeginFrame(afterLoad: host.lastFrameWasLoading);
         var list = LiveList<MeshRenderer>.Of(host);
         for (int i = 0; i < list.Count; i++)
         {

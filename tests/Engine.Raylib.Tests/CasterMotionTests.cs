@@ -84,4 +84,26 @@ public sealed class CasterMotionTests : System.IDisposable
         Assert.True(motion.IsStill(later[0], Matrix4x4.Identity));
         Assert.False(motion.IsStill(first[0], Matrix4x4.Identity)); // back after a long gap: starts over
     }
+
+    [Fact]
+    public void After_a_load_the_destroyed_casters_are_let_go_at_once_and_the_live_ones_keep_their_state()
+    {
+        var motion = new CasterMotion();
+        var old = NewRenderer();
+        var kept = NewRenderer();
+        for (int f = 0; f <= CasterMotion.StillFrames; f++)
+        {
+            motion.BeginFrame();
+            motion.IsStill(old, Matrix4x4.Identity);
+            motion.IsStill(kept, Matrix4x4.Identity);
+        }
+        Object.Destroy(old.gameObject);
+        host.Step(0.02f);
+        motion.BeginFrame();
+        Assert.True(motion.IsStill(kept, Matrix4x4.Identity));
+        Assert.Equal(2, motion.Count); // a plain frame forgets nothing early
+        motion.BeginFrame(afterLoad: true);
+        Assert.Equal(1, motion.Count);
+        Assert.True(motion.IsStill(kept, Matrix4x4.Identity), "a caster still drawn stays still across the load");
+    }
 }
