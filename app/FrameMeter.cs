@@ -26,8 +26,10 @@ public sealed class FrameMeter
     public FrameMeter(int capacity = DefaultCapacity)
     {
         this.capacity = Math.Max(1, capacity);
-        milliseconds = new List<double>(Math.Min(this.capacity, 1024));
-        allocated = new List<long>(Math.Min(this.capacity, 1024));
+        // All the room at once, at start-up: grown by doubling, the lists would leave large arrays behind
+        // as garbage in the middle of play, and large garbage brings on full collections.
+        milliseconds = new List<double>(this.capacity);
+        allocated = new List<long>(this.capacity);
     }
 
     /// <summary>Frames measured.</summary>

@@ -128,5 +128,16 @@ public class RunSummaryTests : IDisposable
         Assert.InRange(meter.MedianAllocatedBytes, 45_000, 55_000);
     }
 
+    [Fact]
+    public void A_long_run_records_its_frames_without_garbage()
+    {
+        // Lists grown while the game plays would leave large arrays behind, and those bring on full collections.
+        var meter = new FrameMeter();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 2 * FrameMeter.DefaultCapacity; i++) meter.Record(1.0, 0);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(FrameMeter.DefaultCapacity, meter.Held);
+    }
+
     public void Dispose() => Directory.Delete(saveDir, true);
 }
