@@ -1,4 +1,5 @@
 using System;
+using System.Runtime;
 
 namespace Engine;
 
@@ -27,7 +28,19 @@ internal sealed class LoadCollector
         if (frame != lastMarked + 1) return false;
         // The host's first load also ends its start-up: a full collection then takes the start-up's
         // garbage and sizes gen2's budget by what lasts, so that later loads never tip it over.
-        GC.Collect(loadsEnded++ == 0 ? 2 : 1, GCCollectionMode.Forced, blocking: true, compacting: loadsEnded == 1);
+        int generation = loadsEnded++ == 0 ? 2 : 1;
+        // Should the collector take this one further, to gen2, that runs here too, blocking, rather than
+        // in the background with a pause that lands in play.
+        var mode = GCSettings.LatencyMode;
+        if (mode != GCLatencyMode.NoGCRegion) GCSettings.LatencyMode = GCLatencyMode.Batch;
+        try
+        {
+            GC.Collect(generation, GCCollectionMode.Forced, blocking: true, compacting: generation == 2);
+        }
+        finally
+        {
+            if (mode != GCLatencyMode.NoGCRegion) GCSettings.LatencyMode = mode;
+        }
         return true;
     }
 }
