@@ -9,10 +9,6 @@ public sealed class GameObject : Object
     internal readonly List<Component> components = new(4);
     internal Scene? sceneRef;
     internal bool activeSelfFlag = true;
-
-    // The pool bin holding this object as a reusable copy, and its place there.
-    internal PoolBin? poolBin;
-    internal int poolIndex = -1;
     internal bool activeInHierarchyFlag = true;
     private int layerIndex;
 
@@ -80,7 +76,6 @@ public sealed class GameObject : Object
         var host = EngineHost.Require();
         bool wasLive = IsLive;
         activeSelfFlag = value;
-        if (poolBin is not null) poolBin.ActiveChanged(this);
         transform.RefreshActiveInHierarchy();
         host.lifecycle.OnLivenessChanged(this, wasLive);
     }

@@ -206,7 +206,6 @@ internal sealed class Lifecycle
     private static void MarkDestroyed(GameObject go)
     {
         go.isDestroyed = true;
-        if (go.poolBin is not null) go.poolBin.Remove(go); // a pool must not keep it reachable
         foreach (var c in go.components) c.isDestroyed = true;
         foreach (var child in go.transform.children) MarkDestroyed(child.gameObject);
     }

@@ -9,24 +9,35 @@ namespace Engine;
 /// </summary>
 public sealed class ObjectPool : EngineService
 {
-    private readonly Dictionary<GameObject, PoolBin> bins = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<GameObject, List<GameObject>> copies = new(ReferenceEqualityComparer.Instance);
 
     public static ObjectPool Of(EngineHost host) => host.GetService<ObjectPool>();
 
     /// <summary>A switched-off copy of <paramref name="template"/> placed and switched on, or a new copy.</summary>
     public GameObject Spawn(GameObject template, Vector3 position, Quaternion rotation, Transform? parent)
     {
-        var bin = BinOf(template);
-        var go = bin.TakeFree();
-        if (go is not null)
+        if (!copies.TryGetValue(template, out var list))
         {
+            list = new List<GameObject>();
+            copies.Add(template, list);
+        }
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            var go = list[i];
+            if (go.isDestroyed)
+            {
+                list[i] = list[^1];
+                list.RemoveAt(list.Count - 1);
+                continue;
+            }
+            if (go.activeSelf || go.destroyQueued) continue;
             go.transform.SetParent(parent, false);
             go.transform.SetPositionAndRotation(position, rotation);
             go.SetActive(true);
             return go;
         }
         var copy = Object.Instantiate(template, position, rotation, parent);
-        bin.Add(copy);
+        list.Add(copy);
         return copy;
     }
 
@@ -38,25 +49,30 @@ public sealed class ObjectPool : EngineService
     /// </summary>
     public void Prewarm(GameObject template, int count, Transform? parent)
     {
-        var bin = BinOf(template);
-        for (int there = bin.CountUnder(parent); there < count; there++)
+        if (!copies.TryGetValue(template, out var list))
+        {
+            list = new List<GameObject>();
+            copies.Add(template, list);
+        }
+        list.RemoveAll(static go => go.isDestroyed);
+        int there = 0;
+        for (int i = 0; i < list.Count; i++)
+            if (parent is null ? list[i].transform.parent is null : list[i].transform.IsChildOf(parent)) there++;
+        for (; there < count; there++)
         {
             var copy = Object.Instantiate(template, Vector3.Zero, Quaternion.Identity, parent);
-            bin.Add(copy);
             copy.SetActive(false);
+            list.Add(copy);
         }
     }
 
     /// <summary>Copies made of <paramref name="template"/> that still exist (in use or free).</summary>
-    public int CountOf(GameObject template) => bins.TryGetValue(template, out var bin) ? bin.Count : 0;
-
-    private PoolBin BinOf(GameObject template)
+    public int CountOf(GameObject template)
     {
-        if (!bins.TryGetValue(template, out var bin))
-        {
-            bin = new PoolBin();
-            bins.Add(template, bin);
-        }
-        return bin;
+        if (!copies.TryGetValue(template, out var list)) return 0;
+        int alive = 0;
+        for (int i = 0; i < list.Count; i++)
+            if (!list[i].isDestroyed) alive++;
+        return alive;
     }
 }

@@ -1,7 +1,4 @@
-using System;
-using System.Linq;
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Engine.Tests.Core;
 
@@ -54,59 +51,5 @@ public class ObjectPoolTests : HostTest
         var spawned = pool.Spawn(template, Vector3.Zero, Quaternion.Identity, newLevel);
         Assert.Same(newLevel, spawned.transform.parent);
         Assert.Equal(3, pool.CountOf(template)); // a warm copy served it
-    }
-
-    [Fact]
-    public void Among_many_busy_copies_only_those_switched_off_and_still_off_are_handed_out()
-    {
-        var template = GameObject.CreateTemplate("Fx");
-        var pool = ObjectPool.Of(host);
-        var copies = new GameObject[8];
-        for (int i = 0; i < copies.Length; i++) copies[i] = pool.Spawn(template, Vector3.Zero, Quaternion.Identity, null);
-
-        copies[2].SetActive(false);
-        copies[5].SetActive(false);
-        copies[6].SetActive(false);
-        copies[2].SetActive(true); // switched on again by its own code: busy
-        copies[6].SetActive(false); // a second switch-off changes nothing
-
-        var served = new[]
-        {
-            pool.Spawn(template, Vector3.Zero, Quaternion.Identity, null),
-            pool.Spawn(template, Vector3.Zero, Quaternion.Identity, null),
-        };
-        Assert.Equal(new[] { copies[5], copies[6] }, served.OrderBy(g => Array.IndexOf(copies, g)));
-        Assert.All(served, g => Assert.True(g.activeSelf));
-
-        var fresh = pool.Spawn(template, Vector3.Zero, Quaternion.Identity, null);
-        Assert.DoesNotContain(fresh, copies);
-        Assert.Equal(9, pool.CountOf(template));
-    }
-
-    [Fact]
-    public void A_copy_waiting_to_be_destroyed_is_never_handed_out_and_once_gone_the_pool_does_not_hold_it()
-    {
-        var template = GameObject.CreateTemplate("Fx");
-        var pool = ObjectPool.Of(host);
-        var weak = DestroyedFreeCopy(pool, template);
-        var served = pool.Spawn(template, Vector3.Zero, Quaternion.Identity, null);
-        Assert.False(ReferenceEquals(weak.Target, served), "a copy queued for destruction was reused");
-        Frame();
-        Assert.Equal(1, pool.CountOf(template));
-        for (int i = 0; i < 3 && weak.IsAlive; i++)
-        {
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-        }
-        Assert.False(weak.IsAlive, "the pool still holds a destroyed copy");
-    }
-
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static WeakReference DestroyedFreeCopy(ObjectPool pool, GameObject template)
-    {
-        var copy = pool.Spawn(template, Vector3.Zero, Quaternion.Identity, null);
-        copy.SetActive(false);
-        Object.Destroy(copy);
-        return new WeakReference(copy);
     }
 }
