@@ -177,43 +177,87 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>The screen quad put at mid depth, for a pass that the depth marks of an earlier one gate.</summary>
+    public const string GatedScreenVertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position.z = 0.0;
+        }
+        """;
+
     /// <summary>
-    /// Fast approximate anti-aliasing: where the luma of a pixel and its four diagonal neighbours differs
-    /// enough to be an edge, the picture is blurred along the edge (across the luma gradient's normal), by
-    /// two or four bilinear taps; everywhere else the pixel passes unchanged.
+    /// The edge test of the anti-aliasing: the luma of a pixel and of its four diagonal neighbours, read
+    /// texel by texel, unfiltered (most pixels need nothing else). The border's pixels take the
+    /// neighbourhood of the pixel next to them, inside the picture.
     /// </summary>
-    public const string FxaaFragment = """
+    private const string FxaaEdgeHead = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
-        uniform vec2 texel;
         out vec4 finalColor;
 
         const float EdgeMin = 1.0 / 24.0;
         const float EdgeThreshold = 1.0 / 8.0;
+
+        float Luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+
+        vec4 centre;
+        float lm, nw, ne, sw, se, lo, hi;
+
+        bool Edge()
+        {
+            ivec2 size = textureSize(texture0, 0);
+            ivec2 at = ivec2(fragTexCoord * vec2(size));
+            ivec2 c = clamp(at, ivec2(1), size - 2);
+            centre = texelFetch(texture0, at, 0);
+            lm = Luma(centre.rgb);
+            nw = Luma(texelFetchOffset(texture0, c, 0, ivec2(-1, -1)).rgb);
+            ne = Luma(texelFetchOffset(texture0, c, 0, ivec2(1, -1)).rgb);
+            sw = Luma(texelFetchOffset(texture0, c, 0, ivec2(-1, 1)).rgb);
+            se = Luma(texelFetchOffset(texture0, c, 0, ivec2(1, 1)).rgb);
+            lo = min(lm, min(min(nw, ne), min(sw, se)));
+            hi = max(lm, max(max(nw, ne), max(sw, se)));
+            return hi - lo >= max(EdgeMin, hi * EdgeThreshold);
+        }
+
+        """;
+
+    /// <summary>
+    /// The anti-aliasing's first pass: copies the picture and marks its edge pixels in the depth buffer
+    /// (depth 0; the rest 1), so that the smoothing pass, whose filtered taps are the costly part, is
+    /// shaded only where blocks of pixels hold an edge: a software rasteriser runs both sides of a branch,
+    /// but skips blocks that fail the depth test.
+    /// </summary>
+    public const string FxaaMarkFragment = FxaaEdgeHead + """
+        void main()
+        {
+            gl_FragDepth = Edge() ? 0.0 : 1.0;
+            finalColor = centre;
+        }
+        """;
+
+    /// <summary>
+    /// Fast approximate anti-aliasing: where the pixel is on an edge, the picture is blurred along it
+    /// (across the luma gradient's normal), by two or four bilinear taps; everywhere else the pixel passes
+    /// unchanged.
+    /// </summary>
+    public const string FxaaFragment = FxaaEdgeHead + """
+        uniform vec2 texel;
+
         const float ReduceMin = 1.0 / 128.0;
         const float ReduceMul = 1.0 / 8.0;
         const float SpanMax = 8.0;
 
-        float Luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
-
         void main()
         {
-            // The neighbourhood is read texel by texel, unfiltered: most pixels need nothing else.
-            // The border's pixels take the neighbourhood of the pixel next to them, inside the picture.
-            ivec2 size = textureSize(texture0, 0);
-            ivec2 at = ivec2(fragTexCoord * vec2(size));
-            ivec2 c = clamp(at, ivec2(1), size - 2);
-            vec4 centre = texelFetch(texture0, at, 0);
-            vec3 m = centre.rgb;
-            float lm = Luma(m);
-            float nw = Luma(texelFetchOffset(texture0, c, 0, ivec2(-1, -1)).rgb);
-            float ne = Luma(texelFetchOffset(texture0, c, 0, ivec2(1, -1)).rgb);
-            float sw = Luma(texelFetchOffset(texture0, c, 0, ivec2(-1, 1)).rgb);
-            float se = Luma(texelFetchOffset(texture0, c, 0, ivec2(1, 1)).rgb);
-            float lo = min(lm, min(min(nw, ne), min(sw, se)));
-            float hi = max(lm, max(max(nw, ne), max(sw, se)));
-            if (hi - lo < max(EdgeMin, hi * EdgeThreshold))
+            if (!Edge())
             {
                 finalColor = centre;
                 return;
