@@ -41,9 +41,12 @@ internal static class ShaderSources
     /// </summary>
     public const string LitVertex = "#define PACKED\n" + VertexHead + """
         uniform mat4 lightVP;
-        out vec3 fragPosition;
+        uniform vec3 viewPos;
+        // Both vary linearly over a triangle (the light's projection is orthographic), so the vertex
+        // computes them once for every pixel.
+        out vec3 fragView;
+        out vec3 fragShadow;
         out vec3 fragNormal;
-        out vec4 fragLightPos;
         flat out vec4 matColor;
         flat out vec3 matEmission;
         flat out float matGloss;
@@ -71,26 +74,26 @@ internal static class ShaderSources
             matReceive = extra.z;
 
             vec4 world = MODEL * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
+            fragView = viewPos - world.xyz;
             fragNormal = ModelNormal(vertexNormal);
-            fragLightPos = lightVP * world;
+            fragShadow = (lightVP * world).xyz * 0.5 + 0.5;
             gl_Position = matProjection * (matView * world);
         }
         """;
 
     public const string LitFragment = """
         #version 330
-        in vec3 fragPosition;
+        in vec3 fragView;
+        in vec3 fragShadow;
         in vec3 fragNormal;
-        in vec4 fragLightPos;
         flat in vec4 matColor;
         flat in vec3 matEmission;
         flat in float matGloss;
         flat in float matReceive;
+        // Of unit length: normalised once on the CPU.
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
-        uniform vec3 viewPos;
         uniform int receiveShadows;
         // Depth of every caster from the light; compared in the sampler with bilinear weights.
         uniform sampler2DShadow shadowMap;
@@ -99,12 +102,12 @@ internal static class ShaderSources
         uniform vec2 fogRange;
         out vec4 finalColor;
 
-        float Lit(vec3 n, vec3 l)
+        float Lit(float cosine)
         {
-            vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
+            vec3 p = fragShadow;
             if (p.z >= 1.0 || p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0) return 1.0;
             // Slope-scaled bias against acne on surfaces that turn away from the light.
-            float bias = max(0.004 * (1.0 - dot(n, l)), 0.0012);
+            float bias = max(0.004 * (1.0 - cosine), 0.0012);
             // One bilinear comparison, a smooth 2 × 2 filter: the shadow taps were most of the lit pass's cost.
             return texture(shadowMap, vec3(p.xy, p.z - bias));
         }
@@ -112,14 +115,17 @@ internal static class ShaderSources
         void main()
         {
             vec3 n = normalize(fragNormal);
-            vec3 l = normalize(-lightDir);
-            float ndl = max(dot(n, l), 0.0);
-            float shade = (receiveShadows != 0 && matReceive > 0.5 && ndl > 0.0) ? Lit(n, l) : 1.0;
-            vec3 v = normalize(viewPos - fragPosition);
-            vec3 h = normalize(l + v);
+            vec3 l = -lightDir;
+            float cosine = dot(n, l);
+            float ndl = max(cosine, 0.0);
+            float shade = (receiveShadows != 0 && matReceive > 0.5 && ndl > 0.0) ? Lit(cosine) : 1.0;
+            // One inverse square root gives both the view direction and the fog's distance.
+            float distance2 = dot(fragView, fragView);
+            float inverse = inversesqrt(distance2);
+            vec3 h = normalize(l + fragView * inverse);
             float specular = pow(max(dot(n, h), 0.0), mix(4.0, 96.0, matGloss)) * matGloss * 0.6;
             vec3 lit = matColor.rgb * (ambient + lightColor * ndl * shade) + lightColor * specular * shade;
-            float fog = clamp((length(viewPos - fragPosition) - fogRange.x) * fogRange.y, 0.0, 1.0);
+            float fog = clamp((distance2 * inverse - fogRange.x) * fogRange.y, 0.0, 1.0);
             finalColor = vec4(mix(lit + matEmission, fogColor, fog), matColor.a);
         }
         """;
