@@ -169,9 +169,7 @@ internal static class ShaderSources
         void main() { finalColor = colDiffuse; }
         """;
 
-    /// <summary>A screen quad's texture coordinates passed on (raylib's 2D batch feeds position and coordinates).</summary>
-    public const string ScreenVertex = """
-        #version 330
+    private const string ScreenVertexBody = """
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 1) in vec2 vertexTexCoord;
         uniform mat4 mvp;
@@ -180,23 +178,17 @@ internal static class ShaderSources
         {
             fragTexCoord = vertexTexCoord;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #ifdef MID_DEPTH
+            gl_Position.z = 0.0;
+        #endif
         }
         """;
 
+    /// <summary>A screen quad's texture coordinates passed on (raylib's 2D batch feeds position and coordinates).</summary>
+    public const string ScreenVertex = "#version 330\n" + ScreenVertexBody;
+
     /// <summary>The screen quad put at mid depth, for a pass that the depth marks of an earlier one gate.</summary>
-    public const string GatedScreenVertex = """
-        #version 330
-        layout(location = 0) in vec3 vertexPosition;
-        layout(location = 1) in vec2 vertexTexCoord;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-            gl_Position.z = 0.0;
-        }
-        """;
+    public const string GatedScreenVertex = "#version 330\n#define MID_DEPTH\n" + ScreenVertexBody;
 
     /// <summary>
     /// The edge test of the anti-aliasing: the luma of a pixel and of its four diagonal neighbours, read
