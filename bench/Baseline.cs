@@ -81,6 +81,8 @@ public static unsafe class Baseline
         lit.Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = GetShaderLocation(lit.Shader, "shadowMap");
         lit.Maps[(int)MaterialMapIndex.Metalness].Texture = shadow.Depth;
         var picture = LoadRenderTexture(width, height);
+        // The game's picture is filtered: its smoothing taps fall between texels.
+        SetTextureFilter(picture.Texture, TextureFilter.Bilinear);
         int lightDir = GetShaderLocation(lit.Shader, "lightDir"), lightColor = GetShaderLocation(lit.Shader, "lightColor");
         int ambient = GetShaderLocation(lit.Shader, "ambient"), viewPos = GetShaderLocation(lit.Shader, "viewPos");
         int lightVP = GetShaderLocation(lit.Shader, "lightVP"), receive = GetShaderLocation(lit.Shader, "receiveShadows");

@@ -6,38 +6,77 @@ using static Raylib_cs.Raylib;
 namespace Engine.Raylib;
 
 /// <summary>
-/// The anti-aliasing post pass: draws a finished picture through the edge-smoothing shader into whatever
-/// target is active (the window, or a texture to be saved). One full-screen pass that takes the place of
-/// the plain copy to the window.
+/// The anti-aliasing post pass: draws a finished picture smoothed into whatever target is active (the
+/// window, or a texture to be saved); it takes the place of the plain copy. Where the GL library lets the
+/// depth test be set, a first pass copies the picture and marks its edges in the target's depth buffer and
+/// the smoothing pass is drawn only over the marks; otherwise the smoothing pass alone covers everything.
 /// </summary>
 internal sealed class FxaaPass : IDisposable
 {
-    private readonly Shader shader;
+    private readonly Shader mark, smooth;
     private readonly int texelLocation;
 
     public FxaaPass()
     {
-        shader = LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.FxaaFragment);
+        mark = Load(ShaderSources.ScreenVertex, ShaderSources.FxaaMarkFragment);
+        try
+        {
+            smooth = Load(ShaderSources.GatedScreenVertex, ShaderSources.FxaaFragment);
+        }
+        catch
+        {
+            UnloadShader(mark);
+            throw;
+        }
+        texelLocation = GetShaderLocation(smooth, "texel");
+    }
+
+    private static Shader Load(string vertex, string fragment)
+    {
+        var shader = LoadShaderFromMemory(vertex, fragment);
         if (!IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The anti-aliasing shader did not compile or link (see the GL log above).");
-        texelLocation = GetShaderLocation(shader, "texel");
+        return shader;
     }
 
     /// <summary>
     /// Draws <paramref name="picture"/> (a bottom-up render texture) smoothed, covering <paramref name="width"/> × <paramref name="height"/>
-    /// of the active target. The picture needs bilinear filtering: the pass samples between texels.
+    /// of the active target, whose depth buffer it overwrites. The picture needs bilinear filtering: the pass
+    /// samples between texels.
     /// </summary>
-    public void Draw(Texture2D picture, int width, int height)
+    public unsafe void Draw(Texture2D picture, int width, int height)
     {
-        SetShaderValue(shader, texelLocation, new Vector2(1f / picture.Width, 1f / picture.Height), ShaderUniformDataType.Vec2);
-        // Copy without blending: the picture's alpha is not a coverage value.
+        SetShaderValue(smooth, texelLocation, new Vector2(1f / picture.Width, 1f / picture.Height), ShaderUniformDataType.Vec2);
+        // Without blending: the picture's alpha is not a coverage value.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
+        bool gated = NativeGl.DepthFunc != null;
+        if (gated)
+        {
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableDepthMask();
+            NativeGl.DepthFunc(NativeGl.Always);
+            Quad(mark, picture, width, height);
+            // The smoothing quad lies at mid depth: in front of the edge marks (0), behind the rest (1).
+            Rlgl.DisableDepthMask();
+            NativeGl.DepthFunc(NativeGl.Greater);
+        }
+        Quad(smooth, picture, width, height);
+        if (gated)
+        {
+            NativeGl.DepthFunc(NativeGl.Lequal);
+            Rlgl.EnableDepthMask();
+            Rlgl.DisableDepthTest();
+        }
+        Rlgl.EnableColorBlend();
+    }
+
+    private static void Quad(Shader shader, Texture2D picture, int width, int height)
+    {
         BeginShaderMode(shader);
         var src = new Rectangle(0, 0, picture.Width, -picture.Height);
         DrawTexturePro(picture, src, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
         EndShaderMode();
-        Rlgl.EnableColorBlend();
     }
 
     /// <summary>Writes <paramref name="picture"/> smoothed as a PNG (through a texture of its size).</summary>
@@ -59,5 +98,9 @@ internal sealed class FxaaPass : IDisposable
         }
     }
 
-    public void Dispose() => UnloadShader(shader);
+    public void Dispose()
+    {
+        UnloadShader(mark);
+        UnloadShader(smooth);
+    }
 }

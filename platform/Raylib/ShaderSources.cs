@@ -41,9 +41,12 @@ internal static class ShaderSources
     /// </summary>
     public const string LitVertex = "#define PACKED\n" + VertexHead + """
         uniform mat4 lightVP;
-        out vec3 fragPosition;
+        uniform vec3 viewPos;
+        // Both vary linearly over a triangle (the light's projection is orthographic), so the vertex
+        // computes them once for every pixel.
+        out vec3 fragView;
+        out vec3 fragShadow;
         out vec3 fragNormal;
-        out vec4 fragLightPos;
         flat out vec4 matColor;
         flat out vec3 matEmission;
         flat out float matGloss;
@@ -71,26 +74,26 @@ internal static class ShaderSources
             matReceive = extra.z;
 
             vec4 world = MODEL * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
+            fragView = viewPos - world.xyz;
             fragNormal = ModelNormal(vertexNormal);
-            fragLightPos = lightVP * world;
+            fragShadow = (lightVP * world).xyz * 0.5 + 0.5;
             gl_Position = matProjection * (matView * world);
         }
         """;
 
     public const string LitFragment = """
         #version 330
-        in vec3 fragPosition;
+        in vec3 fragView;
+        in vec3 fragShadow;
         in vec3 fragNormal;
-        in vec4 fragLightPos;
         flat in vec4 matColor;
         flat in vec3 matEmission;
         flat in float matGloss;
         flat in float matReceive;
+        // Of unit length: normalised once on the CPU.
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
-        uniform vec3 viewPos;
         uniform int receiveShadows;
         // Depth of every caster from the light; compared in the sampler with bilinear weights.
         uniform sampler2DShadow shadowMap;
@@ -99,12 +102,12 @@ internal static class ShaderSources
         uniform vec2 fogRange;
         out vec4 finalColor;
 
-        float Lit(vec3 n, vec3 l)
+        float Lit(float cosine)
         {
-            vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
+            vec3 p = fragShadow;
             if (p.z >= 1.0 || p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0) return 1.0;
             // Slope-scaled bias against acne on surfaces that turn away from the light.
-            float bias = max(0.004 * (1.0 - dot(n, l)), 0.0012);
+            float bias = max(0.004 * (1.0 - cosine), 0.0012);
             // One bilinear comparison, a smooth 2 × 2 filter: the shadow taps were most of the lit pass's cost.
             return texture(shadowMap, vec3(p.xy, p.z - bias));
         }
@@ -112,14 +115,17 @@ internal static class ShaderSources
         void main()
         {
             vec3 n = normalize(fragNormal);
-            vec3 l = normalize(-lightDir);
-            float ndl = max(dot(n, l), 0.0);
-            float shade = (receiveShadows != 0 && matReceive > 0.5 && ndl > 0.0) ? Lit(n, l) : 1.0;
-            vec3 v = normalize(viewPos - fragPosition);
-            vec3 h = normalize(l + v);
+            vec3 l = -lightDir;
+            float cosine = dot(n, l);
+            float ndl = max(cosine, 0.0);
+            float shade = (receiveShadows != 0 && matReceive > 0.5 && ndl > 0.0) ? Lit(cosine) : 1.0;
+            // One inverse square root gives both the view direction and the fog's distance.
+            float distance2 = dot(fragView, fragView);
+            float inverse = inversesqrt(distance2);
+            vec3 h = normalize(l + fragView * inverse);
             float specular = pow(max(dot(n, h), 0.0), mix(4.0, 96.0, matGloss)) * matGloss * 0.6;
             vec3 lit = matColor.rgb * (ambient + lightColor * ndl * shade) + lightColor * specular * shade;
-            float fog = clamp((length(viewPos - fragPosition) - fogRange.x) * fogRange.y, 0.0, 1.0);
+            float fog = clamp((distance2 * inverse - fogRange.x) * fogRange.y, 0.0, 1.0);
             finalColor = vec4(mix(lit + matEmission, fogColor, fog), matColor.a);
         }
         """;
@@ -163,9 +169,7 @@ internal static class ShaderSources
         void main() { finalColor = colDiffuse; }
         """;
 
-    /// <summary>A screen quad's texture coordinates passed on (raylib's 2D batch feeds position and coordinates).</summary>
-    public const string ScreenVertex = """
-        #version 330
+    private const string ScreenVertexBody = """
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 1) in vec2 vertexTexCoord;
         uniform mat4 mvp;
@@ -174,46 +178,84 @@ internal static class ShaderSources
         {
             fragTexCoord = vertexTexCoord;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #ifdef MID_DEPTH
+            gl_Position.z = 0.0;
+        #endif
         }
         """;
 
+    /// <summary>A screen quad's texture coordinates passed on (raylib's 2D batch feeds position and coordinates).</summary>
+    public const string ScreenVertex = "#version 330\n" + ScreenVertexBody;
+
+    /// <summary>The screen quad put at mid depth, for a pass that the depth marks of an earlier one gate.</summary>
+    public const string GatedScreenVertex = "#version 330\n#define MID_DEPTH\n" + ScreenVertexBody;
+
     /// <summary>
-    /// Fast approximate anti-aliasing: where the luma of a pixel and its four diagonal neighbours differs
-    /// enough to be an edge, the picture is blurred along the edge (across the luma gradient's normal), by
-    /// two or four bilinear taps; everywhere else the pixel passes unchanged.
+    /// The edge test of the anti-aliasing: the luma of a pixel and of its four diagonal neighbours, read
+    /// texel by texel, unfiltered (most pixels need nothing else). The border's pixels take the
+    /// neighbourhood of the pixel next to them, inside the picture.
     /// </summary>
-    public const string FxaaFragment = """
+    private const string FxaaEdgeHead = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
-        uniform vec2 texel;
         out vec4 finalColor;
 
         const float EdgeMin = 1.0 / 24.0;
         const float EdgeThreshold = 1.0 / 8.0;
+
+        float Luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+
+        vec4 centre;
+        float lm, nw, ne, sw, se, lo, hi;
+
+        bool Edge()
+        {
+            ivec2 size = textureSize(texture0, 0);
+            ivec2 at = ivec2(fragTexCoord * vec2(size));
+            ivec2 c = clamp(at, ivec2(1), size - 2);
+            centre = texelFetch(texture0, at, 0);
+            lm = Luma(centre.rgb);
+            nw = Luma(texelFetchOffset(texture0, c, 0, ivec2(-1, -1)).rgb);
+            ne = Luma(texelFetchOffset(texture0, c, 0, ivec2(1, -1)).rgb);
+            sw = Luma(texelFetchOffset(texture0, c, 0, ivec2(-1, 1)).rgb);
+            se = Luma(texelFetchOffset(texture0, c, 0, ivec2(1, 1)).rgb);
+            lo = min(lm, min(min(nw, ne), min(sw, se)));
+            hi = max(lm, max(max(nw, ne), max(sw, se)));
+            return hi - lo >= max(EdgeMin, hi * EdgeThreshold);
+        }
+
+        """;
+
+    /// <summary>
+    /// The anti-aliasing's first pass: copies the picture and marks its edge pixels in the depth buffer
+    /// (depth 0; the rest 1), so that the smoothing pass, whose filtered taps are the costly part, is
+    /// shaded only where blocks of pixels hold an edge: a software rasteriser runs both sides of a branch,
+    /// but skips blocks that fail the depth test.
+    /// </summary>
+    public const string FxaaMarkFragment = FxaaEdgeHead + """
+        void main()
+        {
+            gl_FragDepth = Edge() ? 0.0 : 1.0;
+            finalColor = centre;
+        }
+        """;
+
+    /// <summary>
+    /// Fast approximate anti-aliasing: where the pixel is on an edge, the picture is blurred along it
+    /// (across the luma gradient's normal), by two or four bilinear taps; everywhere else the pixel passes
+    /// unchanged.
+    /// </summary>
+    public const string FxaaFragment = FxaaEdgeHead + """
+        uniform vec2 texel;
+
         const float ReduceMin = 1.0 / 128.0;
         const float ReduceMul = 1.0 / 8.0;
         const float SpanMax = 8.0;
 
-        float Luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
-
         void main()
         {
-            // The neighbourhood is read texel by texel, unfiltered: most pixels need nothing else.
-            // The border's pixels take the neighbourhood of the pixel next to them, inside the picture.
-            ivec2 size = textureSize(texture0, 0);
-            ivec2 at = ivec2(fragTexCoord * vec2(size));
-            ivec2 c = clamp(at, ivec2(1), size - 2);
-            vec4 centre = texelFetch(texture0, at, 0);
-            vec3 m = centre.rgb;
-            float lm = Luma(m);
-            float nw = Luma(texelFetchOffset(texture0, c, 0, ivec2(-1, -1)).rgb);
-            float ne = Luma(texelFetchOffset(texture0, c, 0, ivec2(1, -1)).rgb);
-            float sw = Luma(texelFetchOffset(texture0, c, 0, ivec2(-1, 1)).rgb);
-            float se = Luma(texelFetchOffset(texture0, c, 0, ivec2(1, 1)).rgb);
-            float lo = min(lm, min(min(nw, ne), min(sw, se)));
-            float hi = max(lm, max(max(nw, ne), max(sw, se)));
-            if (hi - lo < max(EdgeMin, hi * EdgeThreshold))
+            if (!Edge())
             {
                 finalColor = centre;
                 return;

@@ -5,13 +5,16 @@ namespace Engine;
 
 /// <summary>
 /// A spatial hash of agent positions in the XZ plane, rebuilt every step, to find each agent's nearest
-/// neighbours without looking at every other agent. Its arrays only grow.
+/// neighbours without looking at every other agent. Its buckets outnumber the agents, so a search reads
+/// about as many as stand near, however large the crowd. Its arrays only grow.
 /// </summary>
 internal sealed class CrowdHash
 {
-    private const int bucketCount = 4096;
+    private const int minBuckets = 4096;
+    private const int bucketsPerAgent = 4;
 
-    private readonly int[] head = new int[bucketCount];
+    private int[] head = new int[minBuckets];
+    private int bucketMask = minBuckets - 1;
     private int[] next = new int[256];
     private Vector3[] positions = new Vector3[256];
     private float cell = 1f;
@@ -23,6 +26,11 @@ internal sealed class CrowdHash
             int n = Math.Max(agentCount, next.Length * 2);
             next = new int[n];
             positions = new Vector3[n];
+        }
+        if (head.Length < (long)agentCount * bucketsPerAgent)
+        {
+            head = new int[(int)BitOperations.RoundUpToPowerOf2((uint)(agentCount * bucketsPerAgent))];
+            bucketMask = head.Length - 1;
         }
         cell = MathF.Max(0.05f, cellSize);
         Array.Fill(head, -1);
@@ -75,5 +83,5 @@ internal sealed class CrowdHash
 
     private int Coord(float v) => (int)MathF.Floor(v / cell);
 
-    private static int Bucket(int x, int z) => ((x * 73856093) ^ (z * 19349663)) & (bucketCount - 1);
+    private int Bucket(int x, int z) => ((x * 73856093) ^ (z * 19349663)) & bucketMask;
 }

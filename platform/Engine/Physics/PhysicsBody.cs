@@ -99,7 +99,9 @@ internal sealed class PhysicsBody
     {
         var m = transform.localToWorldMatrix; // also leaves the chain clean, so later moves bump the version
         var rot = transform.rotation;
-        body.Position = m.Translation.ToJ();
+        // The position goes in without its own update; setting the orientation then moves the shapes in the
+        // broad phase once, to the whole new pose (a crowd teleports every frame).
+        body.Data.Position = m.Translation.ToJ();
         body.Orientation = rot.ToJ();
         writtenPosition = body.Position;
         writtenOrientation = body.Orientation;

@@ -92,9 +92,14 @@ public sealed class PhysicsWorld : EngineService
     {
         float dt = Time.fixedDeltaTime;
         if (!(dt > 0f)) return;
-        SyncTransforms();
+        // One pass that syncs each body and then readies its motion: a crowd's bodies are read once per step.
+        FlushPending();
         for (int i = 0; i < bodies.Count; i++)
-            if (bodies[i].owner is not null) PrepareMotion(bodies[i], dt);
+        {
+            var pb = bodies[i];
+            SyncTransform(pb);
+            if (pb.owner is not null) PrepareMotion(pb, dt);
+        }
         var g = gravity.ToJ();
         if (!jitter.Gravity.Equals(g) && JitterConvert.IsFinite(gravity)) jitter.Gravity = g;
 
@@ -171,14 +176,15 @@ public sealed class PhysicsWorld : EngineService
     public void SyncTransforms()
     {
         FlushPending();
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            var pb = bodies[i];
-            if (pb.transform.version == pb.syncedVersion) continue;
-            var scale = pb.transform.lossyScale;
-            if (Vector3.DistanceSquared(scale, pb.syncedScale) > 1e-10f) RebuildShapes(pb, scale);
-            pb.TeleportFromTransform();
-        }
+        for (int i = 0; i < bodies.Count; i++) SyncTransform(bodies[i]);
+    }
+
+    private void SyncTransform(PhysicsBody pb)
+    {
+        if (pb.transform.version == pb.syncedVersion) return;
+        var scale = pb.transform.lossyScale;
+        if (Vector3.DistanceSquared(scale, pb.syncedScale) > 1e-10f) RebuildShapes(pb, scale);
+        pb.TeleportFromTransform();
     }
 
     // ---- membership ----

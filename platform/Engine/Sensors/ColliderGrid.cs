@@ -10,15 +10,18 @@ namespace Engine;
 /// are, again in each frame and whenever a collider came, went or moved since (a move of any transform
 /// that carries a collider counts), so a query sees what a scan of every collider would; a collider whose
 /// size is edited without moving is seen at its new size from the next frame. Colliders larger than a few
-/// cells are kept apart and looked at by every query. Its arrays only grow.
+/// cells are kept apart and looked at by every query. Its buckets outnumber the colliders, so a query reads
+/// about as many as lie near, however many there are. Its arrays only grow.
 /// </summary>
 internal sealed class ColliderGrid : EngineService
 {
     public const float CellSize = 4f;
     private const int maxCellsAcross = 4;
-    private const int bucketCount = 4096;
+    private const int minBuckets = 4096;
+    private const int bucketsPerCollider = 4;
 
-    private readonly int[] head = new int[bucketCount];
+    private int[] head = new int[minBuckets];
+    private int bucketMask = minBuckets - 1;
     private int[] next = new int[1024];
     private int[] entryCollider = new int[1024];
     private int[] entryX = new int[1024];
@@ -52,7 +55,7 @@ internal sealed class ColliderGrid : EngineService
         for (int i = 0; i < oversize.Count; i++) Take(oversize[i], found);
         int x0 = Coord(origin.X - reach), x1 = Coord(origin.X + reach);
         int z0 = Coord(origin.Z - reach), z1 = Coord(origin.Z + reach);
-        if (!IsFinite(origin) || (long)(x1 - x0 + 1) * (z1 - z0 + 1) > bucketCount)
+        if (!IsFinite(origin) || (long)(x1 - x0 + 1) * (z1 - z0 + 1) > head.Length)
         {
             // No usable place, or a reach wider than the whole table: every collider is a candidate.
             for (int i = 0; i < colliders.Count; i++) Take(i, found);
@@ -98,6 +101,11 @@ internal sealed class ColliderGrid : EngineService
         colliders.Clear();
         oversize.Clear();
         entryCount = 0;
+        if (head.Length < (long)live.Count * bucketsPerCollider)
+        {
+            head = new int[(int)BitOperations.RoundUpToPowerOf2((uint)(live.Count * bucketsPerCollider))];
+            bucketMask = head.Length - 1;
+        }
         Array.Fill(head, -1);
         if (seen.Length < live.Count)
         {
@@ -155,5 +163,5 @@ internal sealed class ColliderGrid : EngineService
 
     private static int Coord(float v) => (int)MathF.Floor(Math.Clamp(v, -1e8f, 1e8f) / CellSize);
 
-    private static int Bucket(int x, int z) => ((x * 73856093) ^ (z * 19349663)) & (bucketCount - 1);
+    private int Bucket(int x, int z) => ((x * 73856093) ^ (z * 19349663)) & bucketMask;
 }

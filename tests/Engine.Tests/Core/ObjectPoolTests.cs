@@ -1,3 +1,5 @@
+using System;
+using System.Linq;
 using System.Numerics;
 
 namespace Engine.Tests.Core;
@@ -51,5 +53,32 @@ public class ObjectPoolTests : HostTest
         var spawned = pool.Spawn(template, Vector3.Zero, Quaternion.Identity, newLevel);
         Assert.Same(newLevel, spawned.transform.parent);
         Assert.Equal(3, pool.CountOf(template)); // a warm copy served it
+    }
+
+    [Fact]
+    public void Among_many_busy_copies_only_those_switched_off_and_still_off_are_handed_out()
+    {
+        var template = GameObject.CreateTemplate("Fx");
+        var pool = ObjectPool.Of(host);
+        var copies = new GameObject[8];
+        for (int i = 0; i < copies.Length; i++) copies[i] = pool.Spawn(template, Vector3.Zero, Quaternion.Identity, null);
+
+        copies[2].SetActive(false);
+        copies[5].SetActive(false);
+        copies[6].SetActive(false);
+        copies[2].SetActive(true); // switched on again by its own code: busy
+        copies[6].SetActive(false); // a second switch-off changes nothing
+
+        var served = new[]
+        {
+            pool.Spawn(template, Vector3.Zero, Quaternion.Identity, null),
+            pool.Spawn(template, Vector3.Zero, Quaternion.Identity, null),
+        };
+        Assert.Equal(new[] { copies[5], copies[6] }, served.OrderBy(g => Array.IndexOf(copies, g)));
+        Assert.All(served, g => Assert.True(g.activeSelf));
+
+        var fresh = pool.Spawn(template, Vector3.Zero, Quaternion.Identity, null);
+        Assert.DoesNotContain(fresh, copies);
+        Assert.Equal(9, pool.CountOf(template));
     }
 }

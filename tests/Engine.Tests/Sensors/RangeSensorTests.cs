@@ -45,6 +45,31 @@ public class RangeSensorTests : HostTest
     }
 
     [Fact]
+    public void In_a_crowd_of_thousands_each_sensor_finds_exactly_the_bodies_in_its_reach()
+    {
+        // Spheres of radius 0.5 every 1.5 units: a reach of 1.2 takes in the nearest few, never the far ones.
+        const int across = 48;
+        var bodies = new List<GameObject>();
+        for (int z = 0; z < across; z++)
+        for (int x = 0; x < across; x++)
+            bodies.Add(Body("Body", new Vector3(x * 1.5f, 0f, z * 1.5f), enemyLayer));
+        var places = new[] { new Vector3(0.3f, 0f, 0.2f), new Vector3(35.1f, 0f, 20.7f), new Vector3(70.4f, 0f, 70.6f), new Vector3(-3f, 0f, 10f) };
+        foreach (var at in places)
+        {
+            var sensor = Sensor(1.2f, 1 << enemyLayer, at);
+            sensor.Pulse();
+            int expected = 0;
+            foreach (var body in bodies)
+            {
+                bool inReach = Vector3.Distance(body.transform.position, at) - 0.5f <= 1.2f;
+                if (inReach) expected++;
+                Assert.Equal(inReach, sensor.IsDetected(body));
+            }
+            Assert.Equal(expected, sensor.detectionCount);
+        }
+    }
+
+    [Fact]
     public void Reach_is_measured_to_the_nearest_point_of_a_rotated_box()
     {
         var sensor = Sensor(1f, 1 << enemyLayer);
