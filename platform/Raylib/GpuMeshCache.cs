@@ -22,6 +22,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     private readonly List<Entry> entries = new();
     private int framesSinceSweep;
     private readonly bool weld;
+    private readonly MeshWeld welder = new();
 
     /// <param name="weld">Merges all vertices at one position and averages their normals (<see cref="MeshWeld"/>):
     /// a hull pushed out along them stays closed, and depth-only drawing shades fewer vertices. Without it
@@ -52,15 +53,12 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         }
     }
 
-    private static Raylib_cs.Mesh Upload(Mesh source, bool weld)
+    private Raylib_cs.Mesh Upload(Mesh source, bool weld)
     {
-        var verts = source.vertices;
-        var norms = source.normals;
-        var idx = source.indices;
-        var welded = MeshWeld.Weld(verts, norms, idx, byPosition: weld);
-        verts = welded.vertices;
-        norms = welded.normals;
-        idx = welded.indices;
+        var welded = welder.Weld(source.vertices, source.normals, source.indices, byPosition: weld);
+        var verts = welded.vertices;
+        var norms = welded.normals;
+        var idx = welded.indices;
         // Raylib indexes with 16 bits; larger meshes go up unindexed.
         bool indexed = verts.Length <= ushort.MaxValue;
         int vertexCount = indexed ? verts.Length : idx.Length;

@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
 
@@ -8,45 +9,64 @@ namespace Engine.Raylib;
 /// rather than once per triangle that uses it. Exact duplicates (same position and normal) always merge,
 /// which changes nothing in the picture. By position merges every vertex at one place and averages the
 /// normals: for depth-only drawing and for outline hulls, which must stay closed when pushed outwards.
+/// Keeps its working buffers between meshes, so meshes first seen during play make no garbage.
 /// </summary>
-internal static class MeshWeld
+internal sealed class MeshWeld
 {
-    public readonly record struct Result(Vector3[] vertices, Vector3[] normals, int[] indices);
+    /// <summary>Views into the welder's buffers: valid until its next <see cref="Weld"/>.</summary>
+    public readonly ref struct Result(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<Vector3> normals, ReadOnlySpan<int> indices)
+    {
+        public readonly ReadOnlySpan<Vector3> vertices = vertices;
+        public readonly ReadOnlySpan<Vector3> normals = normals;
+        public readonly ReadOnlySpan<int> indices = indices;
+    }
+
+    private readonly Dictionary<(Vector3, Vector3), int> slot = new();
+    private int[] remap = [];
+    private Vector3[] positions = [];
+    private Vector3[] outNormals = [];
+    private int[] outIndices = [];
 
     /// <summary>Expects one normal per vertex. Indices out of range point at vertex 0, as a plain upload does.</summary>
-    public static Result Weld(Vector3[] vertices, Vector3[] normals, int[] indices, bool byPosition)
+    public Result Weld(Vector3[] vertices, Vector3[] normals, int[] indices, bool byPosition)
     {
-        var slot = new Dictionary<(Vector3, Vector3), int>(vertices.Length);
-        var remap = new int[vertices.Length];
-        var positions = new List<Vector3>();
-        var outNormals = new List<Vector3>();
+        slot.Clear();
+        Reserve(ref remap, vertices.Length);
+        Reserve(ref positions, vertices.Length);
+        Reserve(ref outNormals, vertices.Length);
+        Reserve(ref outIndices, indices.Length);
+        int count = 0;
         for (int i = 0; i < vertices.Length; i++)
         {
             var n = normals[i];
             var key = (vertices[i], byPosition ? Vector3.Zero : n);
             if (!slot.TryGetValue(key, out int s))
             {
-                s = positions.Count;
+                s = count++;
                 slot.Add(key, s);
-                positions.Add(vertices[i]);
-                outNormals.Add(byPosition ? Vector3.Zero : n);
+                positions[s] = vertices[i];
+                outNormals[s] = byPosition ? Vector3.Zero : n;
             }
             if (byPosition) outNormals[s] += n;
             remap[i] = s;
         }
-        var finalNormals = outNormals.ToArray();
         if (byPosition)
         {
-            for (int s = 0; s < finalNormals.Length; s++)
+            for (int s = 0; s < count; s++)
             {
-                var sum = finalNormals[s];
+                var sum = outNormals[s];
                 // Opposite normals at one corner cancel out; any direction is as good as none then.
-                finalNormals[s] = sum.LengthSquared() > 1e-12f ? Vector3.Normalize(sum) : Vector3.UnitY;
+                outNormals[s] = sum.LengthSquared() > 1e-12f ? Vector3.Normalize(sum) : Vector3.UnitY;
             }
         }
-        var outIndices = new int[indices.Length];
+        int known = vertices.Length;
         for (int i = 0; i < indices.Length; i++)
-            outIndices[i] = (uint)indices[i] < (uint)remap.Length ? remap[indices[i]] : remap.Length > 0 ? remap[0] : 0;
-        return new Result(positions.ToArray(), finalNormals, outIndices);
+            outIndices[i] = (uint)indices[i] < (uint)known ? remap[indices[i]] : known > 0 ? remap[0] : 0;
+        return new Result(positions.AsSpan(0, count), outNormals.AsSpan(0, count), outIndices.AsSpan(0, indices.Length));
+    }
+
+    private static void Reserve<T>(ref T[] buffer, int length)
+    {
+        if (buffer.Length < length) buffer = new T[Math.Max(length, buffer.Length * 2)];
     }
 }
