@@ -10,11 +10,7 @@ namespace Engine;
 /// </summary>
 internal sealed class CrowdHash
 {
-    private const int minBuckets = 4096;
-    private const int bucketsPerAgent = 4;
-
-    private int[] head = new int[minBuckets];
-    private int bucketMask = minBuckets - 1;
+    private readonly CellBuckets buckets = new();
     private int[] next = new int[256];
     private Vector3[] positions = new Vector3[256];
     private float cell = 1f;
@@ -27,19 +23,15 @@ internal sealed class CrowdHash
             next = new int[n];
             positions = new Vector3[n];
         }
-        if (head.Length < (long)agentCount * bucketsPerAgent)
-        {
-            head = new int[(int)BitOperations.RoundUpToPowerOf2((uint)(agentCount * bucketsPerAgent))];
-            bucketMask = head.Length - 1;
-        }
         cell = MathF.Max(0.05f, cellSize);
-        Array.Fill(head, -1);
+        buckets.Reset(agentCount);
     }
 
     public void Insert(int index, Vector3 position)
     {
         positions[index] = position;
-        int b = Bucket(Coord(position.X), Coord(position.Z));
+        int b = buckets.Of(Coord(position.X), Coord(position.Z));
+        var head = buckets.head;
         next[index] = head[b];
         head[b] = index;
     }
@@ -57,7 +49,7 @@ internal sealed class CrowdHash
         for (int dz = -reach; dz <= reach; dz++)
         for (int dx = -reach; dx <= reach; dx++)
         {
-            for (int i = head[Bucket(cx + dx, cz + dz)]; i >= 0; i = next[i])
+            for (int i = buckets.head[buckets.Of(cx + dx, cz + dz)]; i >= 0; i = next[i])
             {
                 if (i == self) continue;
                 var q = positions[i];
@@ -82,6 +74,4 @@ internal sealed class CrowdHash
     }
 
     private int Coord(float v) => (int)MathF.Floor(v / cell);
-
-    private int Bucket(int x, int z) => ((x * 73856093) ^ (z * 19349663)) & bucketMask;
 }

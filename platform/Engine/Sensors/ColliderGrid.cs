@@ -17,11 +17,7 @@ internal sealed class ColliderGrid : EngineService
 {
     public const float CellSize = 4f;
     private const int maxCellsAcross = 4;
-    private const int minBuckets = 4096;
-    private const int bucketsPerCollider = 4;
-
-    private int[] head = new int[minBuckets];
-    private int bucketMask = minBuckets - 1;
+    private readonly CellBuckets buckets = new();
     private int[] next = new int[1024];
     private int[] entryCollider = new int[1024];
     private int[] entryX = new int[1024];
@@ -55,7 +51,7 @@ internal sealed class ColliderGrid : EngineService
         for (int i = 0; i < oversize.Count; i++) Take(oversize[i], found);
         int x0 = Coord(origin.X - reach), x1 = Coord(origin.X + reach);
         int z0 = Coord(origin.Z - reach), z1 = Coord(origin.Z + reach);
-        if (!IsFinite(origin) || (long)(x1 - x0 + 1) * (z1 - z0 + 1) > head.Length)
+        if (!IsFinite(origin) || (long)(x1 - x0 + 1) * (z1 - z0 + 1) > buckets.Count)
         {
             // No usable place, or a reach wider than the whole table: every collider is a candidate.
             for (int i = 0; i < colliders.Count; i++) Take(i, found);
@@ -64,7 +60,7 @@ internal sealed class ColliderGrid : EngineService
         {
             for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
-                for (int e = head[Bucket(x, z)]; e >= 0; e = next[e])
+                for (int e = buckets.head[buckets.Of(x, z)]; e >= 0; e = next[e])
                     if (entryX[e] == x && entryZ[e] == z) Take(entryCollider[e], found);
         }
         SortByAge(found);
@@ -101,12 +97,7 @@ internal sealed class ColliderGrid : EngineService
         colliders.Clear();
         oversize.Clear();
         entryCount = 0;
-        if (head.Length < (long)live.Count * bucketsPerCollider)
-        {
-            head = new int[(int)BitOperations.RoundUpToPowerOf2((uint)(live.Count * bucketsPerCollider))];
-            bucketMask = head.Length - 1;
-        }
-        Array.Fill(head, -1);
+        buckets.Reset(live.Count);
         if (seen.Length < live.Count)
         {
             seen = new int[Math.Max(live.Count, seen.Length * 2)];
@@ -150,7 +141,8 @@ internal sealed class ColliderGrid : EngineService
             Array.Resize(ref entryX, n);
             Array.Resize(ref entryZ, n);
         }
-        int b = Bucket(x, z);
+        int b = buckets.Of(x, z);
+        var head = buckets.head;
         entryCollider[entryCount] = id;
         entryX[entryCount] = x;
         entryZ[entryCount] = z;
@@ -162,6 +154,4 @@ internal sealed class ColliderGrid : EngineService
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     private static int Coord(float v) => (int)MathF.Floor(Math.Clamp(v, -1e8f, 1e8f) / CellSize);
-
-    private int Bucket(int x, int z) => ((x * 73856093) ^ (z * 19349663)) & bucketMask;
 }
