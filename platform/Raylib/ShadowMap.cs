@@ -42,19 +42,22 @@ internal sealed class ShadowMap : IDisposable
 
     /// <summary>
     /// Lets the shader compare depths in the sampler (sampler2DShadow) with bilinear weights: one fetch gives
-    /// a smooth 2 × 2 filter. False where the GL library's entry points cannot be had.
+    /// a smooth 2 × 2 filter. Outside the map the border is the farthest depth, so a point outside the light's
+    /// box is lit without a test in the shader. False where the GL library's entry points cannot be had.
     /// </summary>
     public unsafe bool EnableHardwareCompare()
     {
-        if (NativeGl.BindTexture == null || NativeGl.TexParameteri == null) return false;
+        if (NativeGl.BindTexture == null || NativeGl.TexParameteri == null || NativeGl.TexParameterfv == null) return false;
         Rlgl.DrawRenderBatchActive();
         NativeGl.BindTexture(NativeGl.Texture2D, target.Depth.Id);
         NativeGl.TexParameteri(NativeGl.Texture2D, NativeGl.TextureCompareMode, NativeGl.CompareRefToTexture);
         NativeGl.TexParameteri(NativeGl.Texture2D, NativeGl.TextureCompareFunc, NativeGl.Lequal);
         NativeGl.TexParameteri(NativeGl.Texture2D, NativeGl.TextureMinFilter, NativeGl.Linear);
         NativeGl.TexParameteri(NativeGl.Texture2D, NativeGl.TextureMagFilter, NativeGl.Linear);
-        NativeGl.TexParameteri(NativeGl.Texture2D, NativeGl.TextureWrapS, NativeGl.ClampToEdge);
-        NativeGl.TexParameteri(NativeGl.Texture2D, NativeGl.TextureWrapT, NativeGl.ClampToEdge);
+        NativeGl.TexParameteri(NativeGl.Texture2D, NativeGl.TextureWrapS, NativeGl.ClampToBorder);
+        NativeGl.TexParameteri(NativeGl.Texture2D, NativeGl.TextureWrapT, NativeGl.ClampToBorder);
+        var farthest = stackalloc float[] { 1f, 1f, 1f, 1f };
+        NativeGl.TexParameterfv(NativeGl.Texture2D, NativeGl.TextureBorderColor, farthest);
         NativeGl.BindTexture(NativeGl.Texture2D, 0);
         return true;
     }
