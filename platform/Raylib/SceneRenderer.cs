@@ -23,6 +23,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     private const int StillJoinFrames = 90;
     private int framesSinceStillDrawn = StillJoinFrames;
+    /// <summary>Where the moving casters were last drawn into the map the lit pass reads.</summary>
+    private TexelRect movingDrawn = TexelRect.Empty;
 
     private readonly ShaderProgram lit, depth, depthInstanced;
     private readonly LitLocations litLocs;
@@ -264,11 +266,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (stillChanged)
         {
             DrawCasters(shadow, stillCasters, clear: true);
-            framesSinceStillDrawn = 0;
+            // An empty map costs nothing to redraw: the first casters to settle may join at once.
+            if (stillCasters.Count > 0) framesSinceStillDrawn = 0;
             if (breakdown is not null) breakdown.stillShadowRedrawn = true;
         }
         sceneShadow.CopyFit(shadow);
-        bool copied = sceneShadow.TryCopyDepth(shadow);
+        // Outside where the moving casters were drawn last frame and are drawn now, the map the lit pass
+        // reads still holds the still casters' depth: only that region is restored.
+        var moving = sceneShadow.Footprint(movingCasters);
+        var restore = stillChanged ? TexelRect.Full(sceneShadow.size) : movingDrawn.Union(moving);
+        movingDrawn = moving;
+        bool copied = sceneShadow.TryCopyDepth(shadow, restore);
         if (!copied) DrawCasters(sceneShadow, stillCasters, clear: true);
         DrawCasters(sceneShadow, movingCasters, clear: false);
     }
