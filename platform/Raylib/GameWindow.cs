@@ -33,8 +33,14 @@ public sealed class GameWindow : IDisposable
     private bool resumeClick;
     private Vector2 lastMouse;
     private bool? lastFocus;
-    private int appliedFps = int.MinValue;
+    /// <summary>The frame-rate cap in force (0 or below: none).</summary>
+    private int appliedFps;
     private bool disposed;
+    /// <summary>A finished frame waits to be shown (see <see cref="Render"/>).</summary>
+    private bool pendingShow;
+    private readonly Action showPending;
+    private readonly System.Diagnostics.Stopwatch frameClock = System.Diagnostics.Stopwatch.StartNew();
+    private double lastShown = -1;
 
     /// <summary>Durations of recent frames (whole loop, including waiting for the frame rate).</summary>
     public readonly FrameStats stats = new();
@@ -94,6 +100,7 @@ public sealed class GameWindow : IDisposable
             throw;
         }
         drawUi = DrawUi;
+        showPending = ShowPending;
         capture = new CaptureBackend(this);
         pauseOverlay = new PauseOverlay(fonts);
     }
@@ -229,15 +236,24 @@ public sealed class GameWindow : IDisposable
         if (IsKeyPressed(KeyboardKey.F3)) showFrameStats = !showFrameStats;
     }
 
-    /// <summary>Draws the host's current frame (scene from the main camera, then the UI) and shows it.</summary>
-    public void Render(EngineHost host)
+    /// <summary>
+    /// Draws the host's current frame (scene from the main camera, then the UI) and shows it. When the frame
+    /// rate is not capped, or frames take longer than the cap anyway, the finished frame is shown only once
+    /// the next one has gathered its renderers: a software rasteriser then finishes the picture while this
+    /// thread polls the input, steps the game and collects the next frame, instead of waiting for it. The
+    /// input is still read just before each step.
+    /// </summary>
+    public unsafe void Render(EngineHost host)
     {
         ApplyFps(host.targetFrameRate);
         int w = Math.Max(1, GetScreenWidth()), h = Math.Max(1, GetScreenHeight());
         EnsureFrame(w, h);
         breakdown?.BeginFrame();
         scene.breakdown = breakdown;
-        RenderInto(host, MainCamera(host), frame, w, h, ui: true, clear: true);
+        uiHost = host;
+        scene.Render(host, MainCamera(host), frame, w, h, drawUi, clear: true, collected: showPending);
+        uiHost = null;
+        ShowPending();
         hasFrame = true;
         dump?.Record(scene, outlines);
         scene.breakdown = null;
@@ -246,28 +262,72 @@ public sealed class GameWindow : IDisposable
         Present(w, h);
         if (showFrameStats) overlay.Draw(stats, drawCalls);
         breakdown?.Mark(FrameBreakdown.Blit);
-        EndDrawing();
+        // Timed pass by pass, the frame is shown at once: each pass waits for the rasteriser anyway.
+        if (breakdown is null && !KeepsToFrameRate())
+        {
+            Rlgl.DrawRenderBatchActive();
+            if (NativeGl.Flush != null) NativeGl.Flush();
+            PollInputEvents();
+            pendingShow = true;
+            return;
+        }
+        Show(pollInput: true);
         if (breakdown is not null)
         {
             breakdown.Mark(FrameBreakdown.Present);
             breakdown.EndFrame();
         }
+    }
 
-        frameTime = GetFrameTime();
-        stats.Add(frameTime);
+    /// <summary>
+    /// Whether frames are quick enough for the frame-rate cap to hold them back (with a margin, so that a frame
+    /// that overshoots its wait a little does not switch the way frames are shown back and forth).
+    /// </summary>
+    private bool KeepsToFrameRate() => appliedFps > 0 && frameTime < 1.1f / appliedFps;
+
+    /// <summary>Shows a frame whose showing was put off (see <see cref="Render"/>), if there is one.</summary>
+    private void ShowPending()
+    {
+        if (!pendingShow) return;
+        pendingShow = false;
+        Show(pollInput: false);
+    }
+
+    /// <summary>
+    /// Shows the drawn frame, holds it back to the frame-rate cap, and times it from the frame shown before.
+    /// Frames are shown here rather than by raylib's end of drawing, whose cap and clock cannot follow a frame
+    /// shown late.
+    /// </summary>
+    private void Show(bool pollInput)
+    {
+        Rlgl.DrawRenderBatchActive();
+        SwapScreenBuffer();
+        if (appliedFps > 0 && lastShown >= 0)
+        {
+            double early = 1.0 / appliedFps - (frameClock.Elapsed.TotalSeconds - lastShown);
+            if (early > 0) WaitTime(early);
+        }
+        double now = frameClock.Elapsed.TotalSeconds;
+        if (lastShown >= 0)
+        {
+            frameTime = (float)(now - lastShown);
+            stats.Add(frameTime);
+        }
+        lastShown = now;
+        if (pollInput) PollInputEvents();
     }
 
     /// <summary>Shows the last frame dimmed under the pause notice, without drawing the scene again.</summary>
     public void RenderPaused()
     {
+        ShowPending();
         ApplyFps(PausedFps);
         int w = Math.Max(1, GetScreenWidth()), h = Math.Max(1, GetScreenHeight());
         BeginDrawing();
         if (hasFrame && frame.Texture.Width == w && frame.Texture.Height == h) Present(w, h);
         else ClearBackground(Raylib_cs.Color.Black);
         pauseOverlay.Draw(w, h);
-        EndDrawing();
-        frameTime = GetFrameTime();
+        Show(pollInput: true);
     }
 
     /// <summary>A paused game only waits for the focus to come back; it need not burn a core on it.</summary>
@@ -352,18 +412,13 @@ public sealed class GameWindow : IDisposable
         hasFrame = false;
     }
 
-    private void ApplyFps(int requested)
-    {
-        int fps = requested > 0 ? requested : options.targetFps;
-        if (fps == appliedFps) return;
-        appliedFps = fps;
-        SetTargetFPS(Math.Max(0, fps));
-    }
+    private void ApplyFps(int requested) => appliedFps = requested > 0 ? requested : options.targetFps;
 
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
+        ShowPending();
         if (IsRenderTextureValid(frame)) UnloadRenderTexture(frame);
         outlines.Dispose();
         fxaa.Dispose();

@@ -106,7 +106,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// Draws the host's scene from <paramref name="camera"/> into <paramref name="target"/> (cleared to the
     /// camera's background), then calls <paramref name="overlay"/> inside the same target for 2D drawing.
     /// </summary>
-    public void Render(EngineHost host, Camera? camera, RenderTexture2D target, int width, int height, Action<int, int>? overlay, bool clear = true)
+    /// <remarks><paramref name="collected"/> runs once the renderers are gathered, before anything is drawn.</remarks>
+    public void Render(EngineHost host, Camera? camera, RenderTexture2D target, int width, int height, Action<int, int>? overlay, bool clear = true,
+        Action? collected = null)
     {
         drawCalls = 0;
         meshes.Tick();
@@ -120,6 +122,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         for (int i = 0; i < observers.Count; i++) observers[i].BeginCollect(host, width, height);
         Collect(host, camera is not null, Frustum.FromColumnMatrix(Matrix4x4.Multiply(proj, view)), camera?.transform.position);
+        collected?.Invoke();
         breakdown?.Mark(FrameBreakdown.Collect);
 
         var light = FindLight(host);

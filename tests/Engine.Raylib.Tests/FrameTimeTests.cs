@@ -84,4 +84,38 @@ public sealed class FrameTimeTests : IDisposable
         output.WriteLine($"load per core {LoadPerCore():0.00}");
         Assert.True(median <= RegressionBudgetMs, $"median frame {median:0.00} ms (p95 {p95:0.00} ms), regression budget {RegressionBudgetMs} ms");
     }
+
+    [WindowFact]
+    public void Frames_shown_late_to_overlap_the_next_frame_still_keep_to_the_frame_rate_cap()
+    {
+        SceneKit.Camera(new Vector3(0, 4, -6), Color.black, lookAt: Vector3.Zero);
+        SceneKit.Box("Box", Vector3.Zero, 1f, Color.red);
+        var window = fixture.Window;
+        void Frame(int workMs)
+        {
+            window.PollInput(host);
+            host.Step(1f / 60f);
+            if (workMs > 0) System.Threading.Thread.Sleep(workMs);
+            window.Render(host);
+        }
+        Frame(0); // the host is the running one from its first step: the cap below is its own
+        var previous = Application.targetFrameRate;
+        Application.targetFrameRate = 20;
+        try
+        {
+            // Slower than the cap: frames are shown late, while the next one is prepared.
+            for (int i = 0; i < 4; i++) Frame(80);
+            Assert.True(window.frameTime > 0.075f, $"slow frames take their time: {window.frameTime:0.000} s");
+            // Quick again: the cap holds every frame back to a twentieth of a second, the late-shown one too.
+            for (int i = 0; i < 4; i++)
+            {
+                Frame(0);
+                Assert.True(window.frameTime > 0.045f, $"frame {i} after the slow ones took {window.frameTime:0.000} s");
+            }
+        }
+        finally
+        {
+            Application.targetFrameRate = previous;
+        }
+    }
 }
