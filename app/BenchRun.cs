@@ -67,7 +67,7 @@ public static class BenchRun
         {
             output.WriteLine($"bench seed {options.seed}, at least {WarmUpFrames} warm-up frames, {measured} measured frames of 1/60 s, {options.width}x{options.height}");
             var probe = options.allocReport ? new AllocationProbe() : null;
-            var warmUpLimit = TimeSpan.FromSeconds(options.warmUpSeconds);
+            var warmUpLimit = options.warmUpSeconds is { } seconds ? TimeSpan.FromSeconds(seconds) : MaxWarmUp;
             var headless = Play(runOptions, measured, warmUpLimit, stop, window: null, probe);
             int End(int exit, BenchFigures last)
             {
@@ -238,6 +238,8 @@ public static class BenchRun
     private static void ReportMemory(string part, BenchFigures f, TextWriter output)
     {
         static string Mb(long bytes) => $"{bytes / 1048576.0:0.0} MB";
+        // A part that ended before measuring has its own line (the frames it measured).
+        if (f.frames == 0) return;
         output.WriteLine(f.warmAt is { } warm
             ? $"bench {part}.warmUp {f.warmUpFrames} frames (played before measuring; the JIT went quiet {warm.TotalSeconds:0.0} s into the run)"
             : $"bench {part}.warmUp {f.warmUpFrames} frames (played before measuring; the JIT was still compiling {f.warmUpEnded.TotalSeconds:0.0} s into the run, so the figures include its warm-up)");

@@ -38,9 +38,8 @@ public sealed class Options
     public bool allocReport;
     /// <summary>With --bench: times the window's passes frame by frame and prints them for the slowest frames.</summary>
     public bool breakdown;
-    /// <summary>With --bench: the longest wait, in seconds, for the runtime's warm-up before measuring (0: none).</summary>
-    public int warmUpSeconds = (int)BenchRun.MaxWarmUp.TotalSeconds;
-    public bool warmUpGiven;
+    /// <summary>With --bench: the longest wait, in seconds, for the runtime's warm-up before measuring (0: none); null: the bench's own.</summary>
+    public int? warmUpSeconds;
     /// <summary>With --bench: the file the window part's measured frames are dumped into, for the plain-raylib baseline.</summary>
     public string? dumpFrames;
     /// <summary>--record: the file the run's replay streams into.</summary>
@@ -167,7 +166,6 @@ public sealed class Options
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int warmUp))
                         return Fail(out error, "--warm-up needs a whole number of seconds");
                     o.warmUpSeconds = warmUp;
-                    o.warmUpGiven = true;
                     break;
                 case "--alloc-report":
                     o.allocReport = true;
@@ -216,7 +214,7 @@ public sealed class Options
         }
         if (o.allocReport && !o.bench) return Fail(out error, "--alloc-report goes with --bench");
         if (o.breakdown && !o.bench) return Fail(out error, "--breakdown goes with --bench");
-        if (o.warmUpGiven && !o.bench) return Fail(out error, "--warm-up goes with --bench");
+        if (o.warmUpSeconds is not null && !o.bench) return Fail(out error, "--warm-up goes with --bench");
         if (o.dumpFrames is not null && (!o.bench || o.headless)) return Fail(out error, "--dump-frames goes with --bench and the window");
         if (o.retries > 0 && !o.autoplay) return Fail(out error, "--retries goes with --autoplay");
         if (o.headless && !o.antiAliasing) return Fail(out error, "--no-aa needs the window; leave out --headless");
