@@ -6,7 +6,8 @@ namespace Forgeline;
 
 /// <summary>
 /// Per-frame pass times of the window part of the bench (--breakdown), kept so the slowest frames can be
-/// compared with the typical ones: which pass grows, and how often the shadow map was redrawn or a
+/// compared with the typical ones: which pass grows, and how often the shadow map (and the cached map of
+/// the casters that keep still) was redrawn or a
 /// collection ran in them. Arrays are sized up front so recording allocates nothing.
 /// </summary>
 public sealed class BenchBreakdown
@@ -16,6 +17,7 @@ public sealed class BenchBreakdown
     private readonly double[] totals;
     private readonly double[] steps;
     private readonly bool[] shadowRedrawn;
+    private readonly bool[] stillShadowRedrawn;
     private readonly bool[] collected;
     private int count;
 
@@ -27,6 +29,7 @@ public sealed class BenchBreakdown
         totals = new double[n];
         steps = new double[n];
         shadowRedrawn = new bool[n];
+        stillShadowRedrawn = new bool[n];
         collected = new bool[n];
     }
 
@@ -40,6 +43,7 @@ public sealed class BenchBreakdown
         totals[count] = totalMs;
         steps[count] = stepMs;
         shadowRedrawn[count] = passes.shadowRedrawn;
+        stillShadowRedrawn[count] = passes.stillShadowRedrawn;
         collected[count] = gc;
         count++;
     }
@@ -64,7 +68,7 @@ public sealed class BenchBreakdown
         int n = to - from;
         var line = new System.Text.StringBuilder($"bench {part}.breakdown.{name} ({n} frames, ms per frame, GPU waited for after each pass):");
         double total = 0, step = 0;
-        int redraws = 0, gcs = 0;
+        int redraws = 0, stillRedraws = 0, gcs = 0;
         for (int s = 0; s < sections.Length; s++)
         {
             double sum = 0;
@@ -77,9 +81,10 @@ public sealed class BenchBreakdown
             total += totals[f];
             step += steps[f];
             if (shadowRedrawn[f]) redraws++;
+            if (stillShadowRedrawn[f]) stillRedraws++;
             if (collected[f]) gcs++;
         }
-        line.Append($" host.Step {step / n:0.00}; frame {total / n:0.00}; shadow redrawn in {100.0 * redraws / n:0}%; GC in {100.0 * gcs / n:0}%");
+        line.Append($" host.Step {step / n:0.00}; frame {total / n:0.00}; shadow redrawn in {100.0 * redraws / n:0}% (its still casters in {100.0 * stillRedraws / n:0}%); GC in {100.0 * gcs / n:0}%");
         output.WriteLine(line.ToString());
     }
 }

@@ -20,8 +20,8 @@ public static class Enemies
         var model = enemy.animator.transform;
         model.localScale = EnemiesLook.ModelScale;
         ContentBuilder.Shape("Belt", Mesh.cube, EnemiesLook.Belt, new Vector3(0f, 0.72f, 0f), new Vector3(0.52f, 0.08f, 0.32f), model);
-        ContentBuilder.Shape("Pauldron L", Mesh.sphere, EnemiesLook.Pauldron, new Vector3(-0.3f, 1.2f, 0f), new Vector3(0.22f), model);
-        ContentBuilder.Shape("Pauldron R", Mesh.sphere, EnemiesLook.Pauldron, new Vector3(0.3f, 1.2f, 0f), new Vector3(0.22f), model);
+        ContentBuilder.Shape("Pauldron L", SoldiersEquipment.WornSphere.Value, EnemiesLook.Pauldron, new Vector3(-0.3f, 1.2f, 0f), new Vector3(0.22f), model);
+        ContentBuilder.Shape("Pauldron R", SoldiersEquipment.WornSphere.Value, EnemiesLook.Pauldron, new Vector3(0.3f, 1.2f, 0f), new Vector3(0.22f), model);
 
         var head = model.Find("Head")!;
         Horn("Horn L", head, EnemiesLook.HornLeft, EnemiesLook.HornTilt);

@@ -20,6 +20,8 @@ public static class MachineProduction
     public const float BeltWidth = 0.9f;
     public const float RollerSpacing = 0.25f;
     public const float RollerDiameter = 0.16f;
+    /// <summary>A roller is a few pixels wide and there are dozens, each turning (so drawn into the shadow every frame): eight sides do.</summary>
+    private static readonly System.Lazy<Mesh> RollerMesh = new(() => Mesh.BuildCylinder(8, 0.5f, 0.5f, "Roller"));
 
     // All three triggers lie downstream of where the recruits land, so every rider passes through each.
     public static readonly float[] FactoryX = { 0.45f, 1.5f, 2.55f };
@@ -65,7 +67,7 @@ public static class MachineProduction
         for (int i = 0; i < count; i++)
         {
             var roller = Machine.Node("Roller", belt, new Vector3(BeltStartX + i * RollerSpacing, BeltHeight - RollerDiameter / 2f, 0f));
-            var body = ContentBuilder.Shape("Roll", Mesh.cylinder, Roller, Vector3.Zero, new Vector3(RollerDiameter, BeltWidth, RollerDiameter), roller);
+            var body = ContentBuilder.Shape("Roll", RollerMesh.Value, Roller, Vector3.Zero, new Vector3(RollerDiameter, BeltWidth, RollerDiameter), roller);
             body.transform.localRotation = Quat.Euler(90f, 0f, 0f);
             ContentBuilder.Shape("Stripe", Mesh.cube, RollerStripe, new Vector3(0f, RollerDiameter / 2f, 0f),
                 new Vector3(0.05f, 0.02f, BeltWidth * 1.01f), roller);

@@ -95,7 +95,7 @@ public static class SoldiersContent
         var m = model.transform;
         ContentBuilder.Shape("Torso", Mesh.cube, tunic, new Vector3(0f, 0.95f, 0f), new Vector3(0.5f, 0.55f, 0.3f), m);
         var head = Pivot("Head", m, new Vector3(0f, 1.22f, 0f));
-        ContentBuilder.Shape("Face", Mesh.sphere, SoldiersLook.Skin, new Vector3(0f, 0.16f, 0f), new Vector3(0.34f), head);
+        ContentBuilder.Shape("Face", SoldiersLook.Head.Value, SoldiersLook.Skin, new Vector3(0f, 0.16f, 0f), new Vector3(0.34f), head);
         var armL = Limb("ArmL", m, new Vector3(-0.33f, 1.18f, 0f), new Vector3(0.14f, 0.5f, 0.14f), tunic);
         var armR = Limb("ArmR", m, new Vector3(0.33f, 1.18f, 0f), new Vector3(0.14f, 0.5f, 0.14f), tunic);
         Limb("LegL", m, new Vector3(-0.13f, 0.67f, 0f), new Vector3(0.17f, 0.62f, 0.17f), SoldiersLook.Trousers);

@@ -66,8 +66,8 @@ public static class SoldiersEquipment
     }
 
     // Worn gear is small on screen: its round parts take coarser meshes than the products in their slots,
-    // since every fighter's gear is drawn again for its outline and its shadow.
-    private static readonly Lazy<Mesh> WornSphere = new(() => Mesh.BuildSphere(8, 5));
+    // since every fighter's gear is drawn again for its outline and its shadow (the defenders' pauldrons too).
+    internal static readonly Lazy<Mesh> WornSphere = new(() => Mesh.BuildSphere(8, 5));
     private static readonly Lazy<Mesh> WornCylinder = new(() => Mesh.BuildCylinder(8, 0.5f, 0.5f, "Worn Cylinder"));
     private static readonly Lazy<Mesh> WornCone = new(() => Mesh.BuildCylinder(8, 0.5f, 0f, "Worn Cone"));
 

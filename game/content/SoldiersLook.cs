@@ -21,6 +21,11 @@ public static class SoldiersLook
     public static readonly Color Trousers = Color.FromHex("#2B3A55");
     public static readonly Color Outline = Color.FromHex("#1B2233");
     public const float OutlineWidth = 1.5f;
+    /// <summary>
+    /// A fighter is small on screen and drawn three times (lit, into the shadow, as its outline): its head
+    /// takes a coarser sphere than the engine's default, which cost a third of a fight's triangles.
+    /// </summary>
+    public static readonly System.Lazy<Mesh> Head = new(() => Mesh.BuildSphere(10, 6));
 
     // Health bar
     public static readonly Vector3 HealthBarOrigin = new(-0.4f, 1.95f, 0f);

@@ -29,6 +29,9 @@ public sealed unsafe class FrameBreakdown
     /// <summary>Whether the frame last ended redrew the shadow map.</summary>
     public bool shadowRedrawn { get; internal set; }
 
+    /// <summary>Whether it also redrew the cached map of the casters that keep still (every one of them).</summary>
+    public bool stillShadowRedrawn { get; internal set; }
+
     public int frames { get; private set; }
 
     /// <summary>Average milliseconds per frame spent in a section.</summary>
@@ -55,6 +58,7 @@ public sealed unsafe class FrameBreakdown
         Sync();
         Array.Clear(lastFrame);
         shadowRedrawn = false;
+        stillShadowRedrawn = false;
         clock.Restart();
     }
 

@@ -17,6 +17,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>How far the camera's focus may move before the light's box follows it.</summary>
     private const float ShadowRecentreDistance = 2f;
     private const float DepthRangeStep = 16f;
+    /// <summary>
+    /// Casters that have come to rest join the cached map at most this often (they are drawn with the moving
+    /// ones until then): each join redraws every still caster.
+    /// </summary>
+    private const int StillJoinFrames = 90;
+    private int framesSinceStillDrawn = StillJoinFrames;
+    /// <summary>Where the moving casters were last drawn into the map the lit pass reads.</summary>
+    private TexelRect movingDrawn = TexelRect.Empty;
 
     private readonly ShaderProgram lit, depth, depthInstanced;
     private readonly LitLocations litLocs;
@@ -184,7 +192,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         batches.Begin();
         stillCasters.Begin();
         movingCasters.Begin();
-        motion.BeginFrame(afterLoad: host.lastFrameWasLoading);
+        motion.BeginFrame(afterLoad: host.lastFrameWasLoading, admit: framesSinceStillDrawn >= StillJoinFrames);
         var list = LiveList<MeshRenderer>.Of(host);
         for (int i = 0; i < list.Count; i++)
         {
@@ -248,15 +256,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // The map only changes when a caster or the light's box does; still scenes skip the redraw.
         bool stillChanged = !lastStill.Matches(stillCasters, lightVP);
+        if (framesSinceStillDrawn < StillJoinFrames) framesSinceStillDrawn++;
         bool movingChanged = !lastMoving.Matches(movingCasters, lightVP);
         if (!stillChanged && !movingChanged) return;
         lastStill.Store(stillCasters, lightVP);
         lastMoving.Store(movingCasters, lightVP);
         if (breakdown is not null) breakdown.shadowRedrawn = true;
 
-        if (stillChanged) DrawCasters(shadow, stillCasters, clear: true);
+        if (stillChanged)
+        {
+            DrawCasters(shadow, stillCasters, clear: true);
+            // An empty map costs nothing to redraw: the first casters to settle may join at once.
+            if (stillCasters.Count > 0) framesSinceStillDrawn = 0;
+            if (breakdown is not null) breakdown.stillShadowRedrawn = true;
+        }
         sceneShadow.CopyFit(shadow);
-        bool copied = sceneShadow.TryCopyDepth(shadow);
+        // Outside where the moving casters were drawn last frame and are drawn now, the map the lit pass
+        // reads still holds the still casters' depth: only that region is restored.
+        var moving = sceneShadow.Footprint(movingCasters);
+        var restore = stillChanged ? TexelRect.Full(sceneShadow.size) : movingDrawn.Union(moving);
+        movingDrawn = moving;
+        bool copied = sceneShadow.TryCopyDepth(shadow, restore);
         if (!copied) DrawCasters(sceneShadow, stillCasters, clear: true);
         DrawCasters(sceneShadow, movingCasters, clear: false);
     }

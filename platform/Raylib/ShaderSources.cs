@@ -38,19 +38,28 @@ internal static class ShaderSources
     /// <summary>
     /// Lit, instanced, with each instance's material packed into its model matrix's bottom row (see
     /// <see cref="PackedMaterial"/>), so renderers that share a mesh draw in one call whatever their material.
+    /// The lighting is worked out per vertex: the meshes are low-poly with a normal per face, so the diffuse
+    /// term is the same as per pixel; only the shadow is looked up per pixel. On a software rasteriser the
+    /// per-pixel normalisations and the specular power were a third of the lit pass.
     /// </summary>
     public const string LitVertex = "#define PACKED\n" + VertexHead + """
         uniform mat4 lightVP;
         uniform vec3 viewPos;
-        // Both vary linearly over a triangle (the light's projection is orthographic), so the vertex
-        // computes them once for every pixel.
-        out vec3 fragView;
+        // Of unit length: normalised once on the CPU.
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform int receiveShadows;
+        // Linear fog by depth along the view: x the start distance, y one over its length (0 for no fog).
+        uniform vec2 fogRange;
+        // The point in the shadow map, its depth less the bias (far below 0 where nothing is received).
         out vec3 fragShadow;
-        out vec3 fragNormal;
-        flat out vec4 matColor;
-        flat out vec3 matEmission;
-        flat out float matGloss;
-        flat out float matReceive;
+        // What light reaches whether in shadow or not, and what the shadow takes away.
+        out vec3 fragBase;
+        out vec3 fragLight;
+        // Linear in the world position, so exact per pixel once interpolated (clamped in the fragment).
+        out float fragFog;
+        flat out float fragAlpha;
 
         vec3 Unpack8(float bits)
         {
@@ -67,66 +76,51 @@ internal static class ShaderSources
             packedModel[1][3] = 0.0;
             packedModel[2][3] = 0.0;
             packedModel[3][3] = 1.0;
+            vec3 color = Unpack8(row.x);
             vec3 extra = Unpack8(row.z);
-            matColor = vec4(Unpack8(row.x), extra.x);
-            matEmission = Unpack8(row.y);
-            matGloss = extra.y;
-            matReceive = extra.z;
+            float gloss = extra.y;
 
             vec4 world = MODEL * vec4(vertexPosition, 1.0);
-            fragView = viewPos - world.xyz;
-            fragNormal = ModelNormal(vertexNormal);
+            vec3 n = normalize(ModelNormal(vertexNormal));
+            vec3 l = -lightDir;
+            float cosine = dot(n, l);
+            float ndl = max(cosine, 0.0);
+            vec3 h = normalize(l + normalize(viewPos - world.xyz));
+            float specular = pow(max(dot(n, h), 0.0), mix(4.0, 96.0, gloss)) * gloss * 0.6;
+            fragBase = color * ambient + Unpack8(row.y);
+            fragLight = (color * ndl + specular) * lightColor;
+            fragAlpha = extra.x;
+
+            // Slope-scaled bias against acne on surfaces that turn away from the light.
+            float bias = max(0.004 * (1.0 - cosine), 0.0012);
+            bool receives = receiveShadows != 0 && extra.z > 0.5 && ndl > 0.0;
             fragShadow = (lightVP * world).xyz * 0.5 + 0.5;
-            gl_Position = matProjection * (matView * world);
+            fragShadow.z = receives ? fragShadow.z - bias : -1.0;
+
+            vec4 eye = matView * world;
+            fragFog = (-eye.z - fogRange.x) * fogRange.y;
+            gl_Position = matProjection * eye;
         }
         """;
 
     public const string LitFragment = """
         #version 330
-        in vec3 fragView;
         in vec3 fragShadow;
-        in vec3 fragNormal;
-        flat in vec4 matColor;
-        flat in vec3 matEmission;
-        flat in float matGloss;
-        flat in float matReceive;
-        // Of unit length: normalised once on the CPU.
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
-        uniform int receiveShadows;
-        // Depth of every caster from the light; compared in the sampler with bilinear weights.
+        in vec3 fragBase;
+        in vec3 fragLight;
+        in float fragFog;
+        flat in float fragAlpha;
+        // Depth of every caster from the light; compared in the sampler with bilinear weights (a smooth
+        // 2 × 2 filter). Outside the map its border reads as the farthest depth, so nothing is shadowed there.
         uniform sampler2DShadow shadowMap;
-        // Linear distance fog: x the start distance, y one over its length (0 for no fog).
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
         out vec4 finalColor;
-
-        float Lit(float cosine)
-        {
-            vec3 p = fragShadow;
-            if (p.z >= 1.0 || p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0) return 1.0;
-            // Slope-scaled bias against acne on surfaces that turn away from the light.
-            float bias = max(0.004 * (1.0 - cosine), 0.0012);
-            // One bilinear comparison, a smooth 2 × 2 filter: the shadow taps were most of the lit pass's cost.
-            return texture(shadowMap, vec3(p.xy, p.z - bias));
-        }
 
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            vec3 l = -lightDir;
-            float cosine = dot(n, l);
-            float ndl = max(cosine, 0.0);
-            float shade = (receiveShadows != 0 && matReceive > 0.5 && ndl > 0.0) ? Lit(cosine) : 1.0;
-            // One inverse square root gives both the view direction and the fog's distance.
-            float distance2 = dot(fragView, fragView);
-            float inverse = inversesqrt(distance2);
-            vec3 h = normalize(l + fragView * inverse);
-            float specular = pow(max(dot(n, h), 0.0), mix(4.0, 96.0, matGloss)) * matGloss * 0.6;
-            vec3 lit = matColor.rgb * (ambient + lightColor * ndl * shade) + lightColor * specular * shade;
-            float fog = clamp((distance2 * inverse - fogRange.x) * fogRange.y, 0.0, 1.0);
-            finalColor = vec4(mix(lit + matEmission, fogColor, fog), matColor.a);
+            float shade = texture(shadowMap, vec3(fragShadow.xy, min(fragShadow.z, 1.0)));
+            vec3 lit = fragBase + fragLight * shade;
+            finalColor = vec4(mix(lit, fogColor, clamp(fragFog, 0.0, 1.0)), fragAlpha);
         }
         """;
 

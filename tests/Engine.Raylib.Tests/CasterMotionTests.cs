@@ -106,4 +106,54 @@ public sealed class CasterMotionTests : System.IDisposable
         Assert.Equal(1, motion.Count);
         Assert.True(motion.IsStill(kept, Matrix4x4.Identity), "a caster still drawn stays still across the load");
     }
+
+    /// <summary>Frames of the same model, one BeginFrame each; returns the last answer.</summary>
+    private static bool Keep(CasterMotion motion, MeshRenderer r, Matrix4x4 model, int frames, bool admit = true)
+    {
+        bool still = false;
+        for (int f = 0; f < frames; f++)
+        {
+            motion.BeginFrame(admit: admit);
+            still = motion.IsStill(r, model);
+        }
+        return still;
+    }
+
+    [Fact]
+    public void A_caster_that_stops_and_goes_must_keep_still_longer_each_time_before_it_counts_as_still_again()
+    {
+        var motion = new CasterMotion();
+        var r = NewRenderer();
+        var a = Matrix4x4.CreateTranslation(1, 0, 0);
+        var b = Matrix4x4.CreateTranslation(2, 0, 0);
+        Assert.True(Keep(motion, r, a, 31), "half a second unchanged settles a new caster");
+        Assert.False(Keep(motion, r, b, 31), "after moving once it needs more than half a second");
+        Assert.True(Keep(motion, r, b, 121 - 31), "four times as long settles it");
+        Assert.False(Keep(motion, r, a, 121));
+        Assert.True(Keep(motion, r, a, 481 - 121));
+        // However often it stops and goes, 32 seconds of keeping still always settle it.
+        for (int i = 0; i < 6; i++) Keep(motion, r, i % 2 == 0 ? b : a, 2000);
+        Assert.True(Keep(motion, r, b, 32 * 60 + 1));
+    }
+
+    [Fact]
+    public void Settled_casters_join_the_still_set_only_in_frames_that_admit_them_but_leave_it_at_once()
+    {
+        var motion = new CasterMotion();
+        var early = NewRenderer();
+        var late = NewRenderer();
+        Keep(motion, early, Matrix4x4.Identity, 31);
+        for (int f = 0; f < 40; f++)
+        {
+            motion.BeginFrame(admit: false);
+            Assert.True(motion.IsStill(early, Matrix4x4.Identity), "a member stays in while newcomers wait");
+            Assert.False(motion.IsStill(late, Matrix4x4.Identity), "a newcomer waits for a frame that admits it");
+        }
+        motion.BeginFrame(admit: true);
+        Assert.True(motion.IsStill(early, Matrix4x4.Identity));
+        Assert.True(motion.IsStill(late, Matrix4x4.Identity));
+        motion.BeginFrame(admit: false);
+        Assert.False(motion.IsStill(early, Matrix4x4.CreateTranslation(0, 0.01f, 0)), "a member that moves leaves even when none may join");
+        Assert.True(motion.IsStill(late, Matrix4x4.Identity));
+    }
 }

@@ -149,6 +149,34 @@ public sealed class PassTests : IDisposable
     }
 
     [WindowFact]
+    public void A_moving_caster_leaves_no_shadow_behind_on_ground_that_keeps_still()
+    {
+        SceneKit.Camera(new Vector3(0, 8, -8), new Color(0.5f, 0.7f, 0.9f), lookAt: Vector3.Zero);
+        SceneKit.Sun(new Vector3(0, -1, 0));
+        var ground = SceneKit.Box("Ground", Vector3.Zero, 1f, Color.white, Mesh.plane);
+        ground.transform.localScale = new Vector3(20, 1, 20);
+        var caster = SceneKit.Box("Caster", new Vector3(-3f, 1.5f, 0), 1.5f, Color.red);
+        caster.transform.localScale = new Vector3(1.5f, 0.2f, 1.5f);
+        var cam = LiveList<Camera>.Of(host)[0];
+        var left = cam.WorldToScreenPoint(new Vector3(-3f, 0, 0.55f));
+        var right = cam.WorldToScreenPoint(new Vector3(3f, 0, 0.55f));
+        int Dark(Picture p, Vector3 at) => SceneKit.Brightness(p.AtScreen(at.X, at.Y));
+
+        // The ground settles into the cached map while the caster never keeps still.
+        for (int f = 0; f < CasterMotion.StillFrames + 5; f++)
+        {
+            caster.transform.position = new Vector3(-3f + 0.01f * (f % 2), 1.5f, 0);
+            SceneKit.Shoot(fixture, host, "jiggling", frames: 1);
+        }
+        caster.transform.position = new Vector3(3f, 1.5f, 0);
+        var moved = new Picture(SceneKit.Shoot(fixture, host, "moved-away", frames: 1));
+        var again = new Picture(SceneKit.Shoot(fixture, host, "moved-away-again", frames: 1));
+
+        foreach (var p in new[] { moved, again })
+            Assert.True(Dark(p, right) + 150 < Dark(p, left), $"left {Dark(p, left)}, right {Dark(p, right)}");
+    }
+
+    [WindowFact]
     public void ACasterThatKeptStillLongEnoughToBeCachedTakesItsShadowAlongWhenItMoves()
     {
         SceneKit.Camera(new Vector3(0, 8, -8), new Color(0.5f, 0.7f, 0.9f), lookAt: Vector3.Zero);
