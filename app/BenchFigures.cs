@@ -23,7 +23,9 @@ public sealed class BenchFigures
     public int errors;
     /// <summary>The run's summary line, taken when the part ended.</summary>
     public string summary = "";
+    /// <summary>Watches the collector from the end of the first <see cref="BenchRun.WarmUpFrames"/> frames, over <see cref="gcFrames"/> frames.</summary>
     public readonly GcWatch gc = new();
+    public int gcFrames;
     /// <summary>Frames played before the measured ones.</summary>
     public int warmUpFrames;
     /// <summary>When the measured frames began, in the part's clock.</summary>

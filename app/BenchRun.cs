@@ -163,14 +163,17 @@ public static class BenchRun
             meter.Record(Stopwatch.GetElapsedTime(start, gameWindow is null ? end : stepEnd).TotalMilliseconds, allocated);
             // Building a level is a load, not play: its bytes are counted on a line of their own.
             bool loading = host.lastFrameWasLoading;
-            if (steady)
+            if (steady) figures.Add(Stopwatch.GetElapsedTime(start, end).TotalSeconds, allocated, loading);
+            if (frame >= WarmUpFrames)
             {
-                figures.Add(Stopwatch.GetElapsedTime(start, end).TotalSeconds, allocated, loading);
-                if (firstMeasured) figures.gc.Start();
+                // The collector is watched from here on, the wait for the runtime included: a player feels a
+                // collection in the first levels of a process as much as any later one.
+                if (frame == WarmUpFrames) figures.gc.Start();
+                else figures.gcFrames++;
                 figures.gc.Poll(loading);
+                if (loading || frame % MemorySampleFrames == 0)
+                    figures.SampleMemory(Environment.WorkingSet, loading, steady, clock.Elapsed);
             }
-            if (frame >= WarmUpFrames && (loading || frame % MemorySampleFrames == 0))
-                figures.SampleMemory(Environment.WorkingSet, loading, steady, clock.Elapsed);
             probe?.EndFrame(keep: !loading);
             if (steady && breakdown is not null)
                 breakdown.Add(Stopwatch.GetElapsedTime(start, end).TotalMilliseconds, Stopwatch.GetElapsedTime(start, stepEnd).TotalMilliseconds,
@@ -223,6 +226,7 @@ public static class BenchRun
         }
         if (window) output.WriteLine($"bench {part}.antiAliasing {(f.antiAliasing ? "on" : "off")} (--no-aa switches it off)");
         var gc = f.gc;
+        output.WriteLine($"bench {part}.gcFrames {f.gcFrames} frames (the collector's figures below cover every frame after the first {WarmUpFrames}, the wait for the runtime's warm-up included)");
         for (int g = 0; g < GcWatch.Generations; g++)
             output.WriteLine($"bench {part}.gen{g} {gc.Collections(g)} collections ({gc.CollectionsDuringLoads(g)} of them in frames that built a level{(g == 2 ? "; target 0" : "")})");
         output.WriteLine($"bench {part}.longestPause {gc.longestPause.TotalMilliseconds:0.000} ms (in play, gen{Math.Max(0, gc.longestPauseGeneration)}; {gc.feltPauses} pauses in play over {GcWatch.FeltPause.TotalMilliseconds:0} ms; {gc.totalPause.TotalMilliseconds:0.0} ms paused in all; target <= {LongestPauseTargetMs:0.0} ms)");
