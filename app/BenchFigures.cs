@@ -23,9 +23,21 @@ public sealed class BenchFigures
     public int errors;
     /// <summary>The run's summary line, taken when the part ended.</summary>
     public string summary = "";
+    /// <summary>Watches the collector from the end of the first <see cref="BenchRun.WarmUpFrames"/> frames, over <see cref="gcFrames"/> frames.</summary>
     public readonly GcWatch gc = new();
-    /// <summary>Resident memory once the first level of the measured frames has given way to the next one; 0 until then.</summary>
-    public long rssAfterFirstLevel;
+    public int gcFrames;
+    /// <summary>Frames played before the measured ones.</summary>
+    public int warmUpFrames;
+    /// <summary>When the measured frames began, in the part's clock.</summary>
+    public TimeSpan warmUpEnded;
+    /// <summary>When the runtime was found warm, in the part's clock; null if the bench stopped waiting for it.</summary>
+    public TimeSpan? warmAt;
+    /// <summary>Resident memory when the run's second level began; 0 until then.</summary>
+    public long rssSecondLevel;
+    /// <summary>Resident memory when the first level of the measured frames began; 0 until then. Growth is measured from here.</summary>
+    public long rssReference;
+    /// <summary>When <see cref="rssReference"/> was taken, in the part's clock.</summary>
+    public TimeSpan rssReferenceAt;
     public long rssMax;
     public long rssLast;
 
@@ -40,20 +52,30 @@ public sealed class BenchFigures
 
     public double BytesPerFrame => PlayFrames == 0 ? 0.0 : totalBytes / (double)PlayFrames;
 
-    /// <summary>Takes a resident-memory sample; <paramref name="loading"/>: the frame built a level.</summary>
-    public void SampleMemory(long rss, bool loading)
+    /// <summary>
+    /// Takes a resident-memory sample after the first level's set-up, at <paramref name="now"/> in the part's clock;
+    /// <paramref name="loading"/>: the frame built a level; <paramref name="measured"/>: a measured frame.
+    /// </summary>
+    public void SampleMemory(long rss, bool loading, bool measured, TimeSpan now)
     {
         rssLast = rss;
-        if (rssAfterFirstLevel == 0)
+        if (rssReference != 0)
         {
-            if (loading) rssAfterFirstLevel = rss;
+            if (rss > rssMax) rssMax = rss;
             return;
         }
-        if (rss > rssMax) rssMax = rss;
+        if (!loading) return;
+        if (rssSecondLevel == 0) rssSecondLevel = rss;
+        if (!measured) return;
+        rssReference = rssMax = rss;
+        rssReferenceAt = now;
     }
 
-    /// <summary>How much higher resident memory went after the first level than it was then, in percent.</summary>
-    public double RssGrowthPercent => rssAfterFirstLevel == 0 ? 0.0 : (rssMax - rssAfterFirstLevel) * 100.0 / rssAfterFirstLevel;
+    /// <summary>How much higher resident memory went after <see cref="rssReference"/> than it was then, in percent.</summary>
+    public double RssGrowthPercent => rssReference == 0 ? 0.0 : (rssMax - rssReference) * 100.0 / rssReference;
+
+    /// <summary>How much resident memory grew from the second level to <see cref="rssReference"/>: the warm-up, in percent.</summary>
+    public double RssWarmUpPercent => rssReference == 0 ? 0.0 : (rssReference - rssSecondLevel) * 100.0 / rssSecondLevel;
 
     /// <summary>One measured frame; a loading frame's time counts, its bytes go to the loading figures only.</summary>
     public void Add(double seconds, long bytes, bool loading = false)

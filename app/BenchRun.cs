@@ -1,6 +1,7 @@
 using System;
 using System.Diagnostics;
 using System.IO;
+using System.Runtime;
 using Engine;
 using Engine.Raylib;
 using Zelvan.Base;
@@ -16,8 +17,15 @@ namespace Forgeline;
 /// </summary>
 public static class BenchRun
 {
-    /// <summary>Frames played before measuring: loading, the first level's set-up, the JIT settling.</summary>
+    /// <summary>
+    /// Frames played at least before measuring: loading and the first level's set-up. Measuring then waits for
+    /// the runtime's warm-up too (<see cref="RuntimeWarmUp"/>), which takes wall-clock seconds: headless, a
+    /// dozen levels.
+    /// </summary>
     public const int WarmUpFrames = 600;
+
+    /// <summary>The longest the bench waits for the runtime's warm-up unless --warm-up says otherwise; the figures then say it never ended.</summary>
+    public static readonly TimeSpan MaxWarmUp = TimeSpan.FromSeconds(60);
 
     /// <summary>Measured frames when --frames is not given: two minutes of game time.</summary>
     public const int DefaultMeasuredFrames = 7200;
@@ -57,9 +65,10 @@ public static class BenchRun
         };
         try
         {
-            output.WriteLine($"bench seed {options.seed}, {WarmUpFrames} warm-up frames, {measured} measured frames of 1/60 s, {options.width}x{options.height}");
+            output.WriteLine($"bench seed {options.seed}, at least {WarmUpFrames} warm-up frames, {measured} measured frames of 1/60 s, {options.width}x{options.height}");
             var probe = options.allocReport ? new AllocationProbe() : null;
-            var headless = Play(runOptions, measured, stop, window: null, probe);
+            var warmUpLimit = options.warmUpSeconds is { } seconds ? TimeSpan.FromSeconds(seconds) : MaxWarmUp;
+            var headless = Play(runOptions, measured, warmUpLimit, stop, window: null, probe);
             int End(int exit, BenchFigures last)
             {
                 output.WriteLine(last.summary);
@@ -80,7 +89,7 @@ public static class BenchRun
             BenchFigures windowed;
             try
             {
-                windowed = Play(runOptions, measured, stop, new WindowOptions
+                windowed = Play(runOptions, measured, warmUpLimit, stop, new WindowOptions
                 {
                     width = options.width, height = options.height, targetFps = 0, resizable = false, antiAliasing = options.antiAliasing,
                 }, breakdown: breakdown, dumpPath: options.dumpFrames);
@@ -100,12 +109,13 @@ public static class BenchRun
         }
     }
 
-    private static BenchFigures Play(Options options, int measured, StopSignals stop, WindowOptions? window, AllocationProbe? probe = null,
+    private static BenchFigures Play(Options options, int measured, TimeSpan warmUpLimit, StopSignals stop, WindowOptions? window, AllocationProbe? probe = null,
         BenchBreakdown? breakdown = null, string? dumpPath = null)
     {
         var figures = new BenchFigures(measured);
         var meter = new FrameMeter();
         var clock = Stopwatch.StartNew();
+        var warmUp = new RuntimeWarmUp();
         using var host = Boot.Start(options);
         host.allocationProbe = probe;
         using var gameWindow = window is null ? null : new GameWindow(window);
@@ -113,11 +123,21 @@ public static class BenchRun
         using var audio = gameWindow is null ? null : RaylibAudio.Attach(host);
         if (audio is not null) GameAudio.Install();
         if (gameWindow is not null && breakdown is not null) gameWindow.breakdown = breakdown.passes;
-        int total = WarmUpFrames + measured;
-        for (int frame = 0; frame < total && !host.quitting && !stop.requested; frame++)
+        bool steady = false;
+        for (int frame = 0; figures.frames < measured && !host.quitting && !stop.requested; frame++)
         {
-            bool steady = frame >= WarmUpFrames;
-            if (frame == WarmUpFrames && gameWindow is not null && dumpPath is not null)
+            bool firstMeasured = false;
+            if (!steady)
+            {
+                warmUp.Poll(clock.Elapsed, JitInfo.GetCompiledMethodCount());
+                steady = firstMeasured = frame >= WarmUpFrames && (warmUp.warm || clock.Elapsed >= warmUpLimit);
+                if (steady)
+                {
+                    figures.warmUpFrames = frame;
+                    figures.warmUpEnded = clock.Elapsed;
+                }
+            }
+            if (firstMeasured && gameWindow is not null && dumpPath is not null)
                 gameWindow.dump = new FrameDump(dumpPath, measured, gameWindow.width, gameWindow.height);
             if (probe is not null) probe.recording = steady;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -143,12 +163,16 @@ public static class BenchRun
             meter.Record(Stopwatch.GetElapsedTime(start, gameWindow is null ? end : stepEnd).TotalMilliseconds, allocated);
             // Building a level is a load, not play: its bytes are counted on a line of their own.
             bool loading = host.lastFrameWasLoading;
-            if (steady)
+            if (steady) figures.Add(Stopwatch.GetElapsedTime(start, end).TotalSeconds, allocated, loading);
+            if (frame >= WarmUpFrames)
             {
-                figures.Add(Stopwatch.GetElapsedTime(start, end).TotalSeconds, allocated, loading);
+                // The collector is watched from here on, the wait for the runtime included: a player feels a
+                // collection in the first levels of a process as much as any later one.
                 if (frame == WarmUpFrames) figures.gc.Start();
+                else figures.gcFrames++;
                 figures.gc.Poll(loading);
-                if (loading || frame % MemorySampleFrames == 0) figures.SampleMemory(Environment.WorkingSet, loading);
+                if (loading || frame % MemorySampleFrames == 0)
+                    figures.SampleMemory(Environment.WorkingSet, loading, steady, clock.Elapsed);
             }
             probe?.EndFrame(keep: !loading);
             if (steady && breakdown is not null)
@@ -160,6 +184,7 @@ public static class BenchRun
                 figures.fromProcessStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
             }
         }
+        if (warmUp.warm) figures.warmAt = warmUp.warmAt;
         if (gameWindow is not null) figures.antiAliasing = gameWindow.antiAliasing;
         gameWindow?.dump?.Dispose();
         figures.exceptions = host.exceptionCount;
@@ -201,18 +226,32 @@ public static class BenchRun
         }
         if (window) output.WriteLine($"bench {part}.antiAliasing {(f.antiAliasing ? "on" : "off")} (--no-aa switches it off)");
         var gc = f.gc;
+        output.WriteLine($"bench {part}.gcFrames {f.gcFrames} frames (the collector's figures below cover every frame after the first {WarmUpFrames}, the wait for the runtime's warm-up included)");
         for (int g = 0; g < GcWatch.Generations; g++)
             output.WriteLine($"bench {part}.gen{g} {gc.Collections(g)} collections ({gc.CollectionsDuringLoads(g)} of them in frames that built a level{(g == 2 ? "; target 0" : "")})");
         output.WriteLine($"bench {part}.longestPause {gc.longestPause.TotalMilliseconds:0.000} ms (in play, gen{Math.Max(0, gc.longestPauseGeneration)}; {gc.feltPauses} pauses in play over {GcWatch.FeltPause.TotalMilliseconds:0} ms; {gc.totalPause.TotalMilliseconds:0.0} ms paused in all; target <= {LongestPauseTargetMs:0.0} ms)");
         output.WriteLine($"bench {part}.longestLoadPause {gc.longestLoadPause.TotalMilliseconds:0.000} ms (in frames that built a level, which end with a young collection)");
-        output.WriteLine(f.rssAfterFirstLevel == 0
-            ? $"bench {part}.rssGrowth none (no second level began in the measured frames)"
-            : $"bench {part}.rssGrowth {f.RssGrowthPercent:0.0} % (resident {f.rssAfterFirstLevel / 1048576.0:0.0} MB at the second level, at most {f.rssMax / 1048576.0:0.0} MB after, {f.rssLast / 1048576.0:0.0} MB at the end; target <= {RssGrowthTargetPercent:0} %)");
+        ReportMemory(part, f, output);
         output.WriteLine($"bench {part}.exceptions {f.exceptions} (errors logged: {f.errors})");
         if (f.frames < f.wanted)
             output.WriteLine($"bench {part}.frames {f.frames} (the game quit before the {f.wanted} frames were measured)");
         // Figures of a run that broke, stopped early or never reached play would read as good ones.
         return f.firstPlayable is not null && f.exceptions == 0 && f.frames == f.wanted;
+    }
+
+    private static void ReportMemory(string part, BenchFigures f, TextWriter output)
+    {
+        static string Mb(long bytes) => $"{bytes / 1048576.0:0.0} MB";
+        // A part that ended before measuring has its own line (the frames it measured).
+        if (f.frames == 0) return;
+        output.WriteLine(f.warmAt is { } warm
+            ? $"bench {part}.warmUp {f.warmUpFrames} frames (played before measuring; the JIT went quiet {warm.TotalSeconds:0.0} s into the run)"
+            : $"bench {part}.warmUp {f.warmUpFrames} frames (played before measuring; the JIT was still compiling {f.warmUpEnded.TotalSeconds:0.0} s into the run, so the figures include its warm-up)");
+        if (f.rssSecondLevel != 0 && f.rssReference != 0)
+            output.WriteLine($"bench {part}.rssWarmUp {f.RssWarmUpPercent:0.0} % (resident {Mb(f.rssSecondLevel)} at the second level, {Mb(f.rssReference)} at the first level measured: the JIT's code and the heap reaching its working size)");
+        output.WriteLine(f.rssReference == 0
+            ? $"bench {part}.rssGrowth none (no level began in the measured frames)"
+            : $"bench {part}.rssGrowth {f.RssGrowthPercent:0.0} % (resident {Mb(f.rssReference)} at the first level measured, {f.rssReferenceAt.TotalSeconds:0.0} s into the run; at most {Mb(f.rssMax)} after, {Mb(f.rssLast)} at the end; target <= {RssGrowthTargetPercent:0} %)");
     }
 
     private static void ReportSources(AllocationProbe probe, BenchFigures f, TextWriter output)

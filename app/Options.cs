@@ -38,6 +38,8 @@ public sealed class Options
     public bool allocReport;
     /// <summary>With --bench: times the window's passes frame by frame and prints them for the slowest frames.</summary>
     public bool breakdown;
+    /// <summary>With --bench: the longest wait, in seconds, for the runtime's warm-up before measuring (0: none); null: the bench's own.</summary>
+    public int? warmUpSeconds;
     /// <summary>With --bench: the file the window part's measured frames are dumped into, for the plain-raylib baseline.</summary>
     public string? dumpFrames;
     /// <summary>--record: the file the run's replay streams into.</summary>
@@ -48,7 +50,7 @@ public sealed class Options
     public bool antiAliasing = true;
 
     public static string Usage =>
-        "usage: forgeline [--headless] [--frames N] [--seed N] [--screenshot FILE] [--size WxH] [--save-dir DIR] [--no-aa] [--editor] [--demo NAME] [--autoplay [--idle]] [--retries N] [--next N] [--record FILE] [--replay FILE] [--bench [--alloc-report] [--breakdown] [--dump-frames FILE]] [--write-icon FILE] [--version] [--help]";
+        "usage: forgeline [--headless] [--frames N] [--seed N] [--screenshot FILE] [--size WxH] [--save-dir DIR] [--no-aa] [--editor] [--demo NAME] [--autoplay [--idle]] [--retries N] [--next N] [--record FILE] [--replay FILE] [--bench [--warm-up S] [--alloc-report] [--breakdown] [--dump-frames FILE]] [--write-icon FILE] [--version] [--help]";
 
     /// <summary>What --help prints: every option with its meaning.</summary>
     public static string Help => string.Join('\n',
@@ -76,6 +78,8 @@ public sealed class Options
         "  --bench             play a seeded level headless, then in the window, and print frame times, bytes per",
         "                      frame and the start-up time, then the summary (--headless skips the window, --frames N",
         "                      sets the frames, at most " + BenchRun.MaxMeasuredFrames + ")",
+        "  --warm-up S         with --bench: measure once the JIT has gone quiet, waiting at most S seconds (default",
+        "                      " + (int)BenchRun.MaxWarmUp.TotalSeconds + "; 0: right after the first " + BenchRun.WarmUpFrames + " frames)",
         "  --alloc-report      with --bench: also list the calls that allocated",
         "  --breakdown         with --bench: also time the window's passes in its slowest frames",
         "  --dump-frames FILE  with --bench: write what the window drew in its measured frames into FILE, for the",
@@ -158,6 +162,11 @@ public sealed class Options
                 case "--bench":
                     o.bench = true;
                     break;
+                case "--warm-up":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int warmUp))
+                        return Fail(out error, "--warm-up needs a whole number of seconds");
+                    o.warmUpSeconds = warmUp;
+                    break;
                 case "--alloc-report":
                     o.allocReport = true;
                     break;
@@ -205,6 +214,7 @@ public sealed class Options
         }
         if (o.allocReport && !o.bench) return Fail(out error, "--alloc-report goes with --bench");
         if (o.breakdown && !o.bench) return Fail(out error, "--breakdown goes with --bench");
+        if (o.warmUpSeconds is not null && !o.bench) return Fail(out error, "--warm-up goes with --bench");
         if (o.dumpFrames is not null && (!o.bench || o.headless)) return Fail(out error, "--dump-frames goes with --bench and the window");
         if (o.retries > 0 && !o.autoplay) return Fail(out error, "--retries goes with --autoplay");
         if (o.headless && !o.antiAliasing) return Fail(out error, "--no-aa needs the window; leave out --headless");

@@ -33,7 +33,7 @@ public class BenchRunTests : IDisposable
     [Fact]
     public void The_headless_bench_plays_into_the_level_and_prints_sane_figures()
     {
-        var (exit, stdout, stderr) = ConsoleCapture.Run("--bench", "--headless", "--frames", "240", "--seed", "4", "--save-dir", saveDir);
+        var (exit, stdout, stderr) = ConsoleCapture.Run("--bench", "--headless", "--warm-up", "0", "--frames", "240", "--seed", "4", "--save-dir", saveDir);
         Assert.True(exit == 0, stdout + stderr);
         var f = Figures(stdout);
 
@@ -50,6 +50,8 @@ public class BenchRunTests : IDisposable
         // What the collector did: counts per generation and the longest pause.
         for (int g = 0; g < 3; g++) Assert.True(Number(f, $"headless.gen{g}", "collections") >= 0);
         Assert.InRange(Number(f, "headless.longestPause", "ms"), 0.0, 60_000.0);
+        // With no wait for the runtime, measuring starts right after the first level's set-up.
+        Assert.Equal(600, Number(f, "headless.warmUp", "frames"));
         Assert.DoesNotContain("headless.frames", stdout);
         Assert.DoesNotContain("window.", stdout);
         // Like every run, the bench ends with the summary line.
@@ -63,7 +65,7 @@ public class BenchRunTests : IDisposable
         try
         {
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", saveDir);
-            var (exit, stdout, stderr) = ConsoleCapture.Run("--bench", "--headless", "--frames", "60");
+            var (exit, stdout, stderr) = ConsoleCapture.Run("--bench", "--headless", "--warm-up", "0", "--frames", "60");
             Assert.True(exit == 0, stdout + stderr);
             Assert.Empty(Directory.GetFileSystemEntries(saveDir));
         }

@@ -37,6 +37,10 @@ public class CommandLineTests : IDisposable
     [InlineData("-h", "--help")]
     [InlineData("--save-dir", "a", "--save-dir", "a")]
     [InlineData("--bench", "--frames", "1000001")]
+    [InlineData("--headless", "--warm-up", "5")]
+    [InlineData("--bench", "--warm-up", "-1")]
+    [InlineData("--bench", "--warm-up", "soon")]
+    [InlineData("--bench", "--warm-up")]
     public void A_bad_command_line_ends_with_one_line_and_exit_code_2(params string[] args)
     {
         var (exit, stdout, stderr) = ConsoleCapture.Run(args);
