@@ -298,7 +298,7 @@ public sealed class GameWindow : IDisposable
     /// Frames are shown here rather than by raylib's end of drawing, whose cap and clock cannot follow a frame
     /// shown late.
     /// </summary>
-    private void Show(bool pollInput)
+    private void Show(bool pollInput, bool paused = false)
     {
         Rlgl.DrawRenderBatchActive();
         SwapScreenBuffer();
@@ -311,7 +311,8 @@ public sealed class GameWindow : IDisposable
         if (lastShown >= 0)
         {
             frameTime = (float)(now - lastShown);
-            stats.Add(frameTime);
+            // The read-out is about play: the paused window's slow frames stay out of it.
+            if (!paused) stats.Add(frameTime);
         }
         lastShown = now;
         if (pollInput) PollInputEvents();
@@ -327,7 +328,7 @@ public sealed class GameWindow : IDisposable
         if (hasFrame && frame.Texture.Width == w && frame.Texture.Height == h) Present(w, h);
         else ClearBackground(Raylib_cs.Color.Black);
         pauseOverlay.Draw(w, h);
-        Show(pollInput: true);
+        Show(pollInput: true, paused: true);
     }
 
     /// <summary>A paused game only waits for the focus to come back; it need not burn a core on it.</summary>
