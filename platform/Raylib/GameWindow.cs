@@ -250,9 +250,7 @@ public sealed class GameWindow : IDisposable
         EnsureFrame(w, h);
         breakdown?.BeginFrame();
         scene.breakdown = breakdown;
-        uiHost = host;
-        scene.Render(host, MainCamera(host), frame, w, h, drawUi, clear: true, collected: showPending);
-        uiHost = null;
+        RenderInto(host, MainCamera(host), frame, w, h, ui: true, clear: true, collected: showPending);
         ShowPending();
         hasFrame = true;
         dump?.Record(scene, outlines);
@@ -379,10 +377,10 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>Renders a host's scene (and, when asked, its UI) from a camera into a target of any size.</summary>
-    internal void RenderInto(EngineHost host, Camera? camera, RenderTexture2D target, int w, int h, bool ui, bool clear)
+    internal void RenderInto(EngineHost host, Camera? camera, RenderTexture2D target, int w, int h, bool ui, bool clear, Action? collected = null)
     {
         uiHost = ui ? host : null;
-        scene.Render(host, camera, target, w, h, uiHost is not null ? drawUi : null, clear);
+        scene.Render(host, camera, target, w, h, uiHost is not null ? drawUi : null, clear, collected);
         uiHost = null;
     }
 

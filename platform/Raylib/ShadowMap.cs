@@ -115,8 +115,7 @@ internal sealed class ShadowMap : IDisposable
         }
         if (minX > maxX) return TexelRect.Empty;
         int Texel(float ndc, int pad) => Math.Clamp((int)MathF.Floor((ndc * 0.5f + 0.5f) * size) + pad, 0, size);
-        var rect = new TexelRect(Texel(minX, -1), Texel(minY, -1), Texel(maxX, 2), Texel(maxY, 2));
-        return rect.isEmpty ? TexelRect.Empty : rect;
+        return new TexelRect(Texel(minX, -1), Texel(minY, -1), Texel(maxX, 2), Texel(maxY, 2));
     }
 
     /// <summary>

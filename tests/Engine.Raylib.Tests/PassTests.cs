@@ -17,6 +17,26 @@ public sealed class PassTests : IDisposable
 
     private static bool Magenta(Raylib_cs.Color c) => c.R > 200 && c.B > 200 && c.G < 60;
 
+    /// <summary>The shadow tests' stage: a sun straight overhead and a white ground 20 wide, seen from above at a slant.</summary>
+    private static MeshRenderer ShadowStage()
+    {
+        SceneKit.Camera(new Vector3(0, 8, -8), new Color(0.5f, 0.7f, 0.9f), lookAt: Vector3.Zero);
+        SceneKit.Sun(new Vector3(0, -1, 0));
+        var ground = SceneKit.Box("Ground", Vector3.Zero, 1f, Color.white, Mesh.plane);
+        ground.transform.localScale = new Vector3(20, 1, 20);
+        return ground;
+    }
+
+    /// <summary>A red slab 1.5 wide and 0.2 high, whose shadow under the overhead sun is a square of its width.</summary>
+    private static MeshRenderer Slab(string name, Vector3 position)
+    {
+        var slab = SceneKit.Box(name, position, 1.5f, Color.red);
+        slab.transform.localScale = new Vector3(1.5f, 0.2f, 1.5f);
+        return slab;
+    }
+
+    private static int Dark(Picture p, Vector3 at) => SceneKit.Brightness(p.AtScreen(at.X, at.Y));
+
     [WindowFact]
     public void OutlineRimsTheObjectOnlyWhileEnabled()
     {
@@ -94,12 +114,8 @@ public sealed class PassTests : IDisposable
     [WindowFact]
     public void ShadowFallsOnTheGroundOnlyWhenCastAndReceived()
     {
-        SceneKit.Camera(new Vector3(0, 8, -8), new Color(0.5f, 0.7f, 0.9f), lookAt: Vector3.Zero);
-        SceneKit.Sun(new Vector3(0, -1, 0));
-        var ground = SceneKit.Box("Ground", Vector3.Zero, 1f, Color.white, Mesh.plane);
-        ground.transform.localScale = new Vector3(20, 1, 20);
-        var caster = SceneKit.Box("Caster", new Vector3(0, 1.5f, 0), 1.5f, Color.red);
-        caster.transform.localScale = new Vector3(1.5f, 0.2f, 1.5f);
+        var ground = ShadowStage();
+        var caster = Slab("Caster", new Vector3(0, 1.5f, 0));
 
         Raylib_cs.Color GroundBelow(string name)
         {
@@ -125,12 +141,8 @@ public sealed class PassTests : IDisposable
     [WindowFact]
     public void ShadowFollowsACasterThatMovesAndStaysForOneThatDoesNot()
     {
-        SceneKit.Camera(new Vector3(0, 8, -8), new Color(0.5f, 0.7f, 0.9f), lookAt: Vector3.Zero);
-        SceneKit.Sun(new Vector3(0, -1, 0));
-        var ground = SceneKit.Box("Ground", Vector3.Zero, 1f, Color.white, Mesh.plane);
-        ground.transform.localScale = new Vector3(20, 1, 20);
-        var caster = SceneKit.Box("Caster", new Vector3(-2f, 1.5f, 0), 1.5f, Color.red);
-        caster.transform.localScale = new Vector3(1.5f, 0.2f, 1.5f);
+        ShadowStage();
+        var caster = Slab("Caster", new Vector3(-2f, 1.5f, 0));
         var cam = LiveList<Camera>.Of(host)[0];
         var left = cam.WorldToScreenPoint(new Vector3(-2f, 0, 0.55f));
         var right = cam.WorldToScreenPoint(new Vector3(2f, 0, 0.55f));
@@ -141,7 +153,6 @@ public sealed class PassTests : IDisposable
         // A still frame draws from the kept shadow map: it must be the same picture.
         var still = new Picture(SceneKit.Shoot(fixture, host, "shadow-right-still", frames: 2));
 
-        int Dark(Picture p, Vector3 at) => SceneKit.Brightness(p.AtScreen(at.X, at.Y));
         Assert.True(Dark(before, left) + 150 < Dark(before, right), $"before: left {Dark(before, left)}, right {Dark(before, right)}");
         Assert.True(Dark(after, right) + 150 < Dark(after, left), $"after: left {Dark(after, left)}, right {Dark(after, right)}");
         Assert.Equal(Dark(after, right), Dark(still, right));
@@ -151,16 +162,11 @@ public sealed class PassTests : IDisposable
     [WindowFact]
     public void A_moving_caster_leaves_no_shadow_behind_on_ground_that_keeps_still()
     {
-        SceneKit.Camera(new Vector3(0, 8, -8), new Color(0.5f, 0.7f, 0.9f), lookAt: Vector3.Zero);
-        SceneKit.Sun(new Vector3(0, -1, 0));
-        var ground = SceneKit.Box("Ground", Vector3.Zero, 1f, Color.white, Mesh.plane);
-        ground.transform.localScale = new Vector3(20, 1, 20);
-        var caster = SceneKit.Box("Caster", new Vector3(-3f, 1.5f, 0), 1.5f, Color.red);
-        caster.transform.localScale = new Vector3(1.5f, 0.2f, 1.5f);
+        ShadowStage();
+        var caster = Slab("Caster", new Vector3(-3f, 1.5f, 0));
         var cam = LiveList<Camera>.Of(host)[0];
         var left = cam.WorldToScreenPoint(new Vector3(-3f, 0, 0.55f));
         var right = cam.WorldToScreenPoint(new Vector3(3f, 0, 0.55f));
-        int Dark(Picture p, Vector3 at) => SceneKit.Brightness(p.AtScreen(at.X, at.Y));
 
         // The ground settles into the cached map while the caster never keeps still.
         for (int f = 0; f < CasterMotion.StillFrames + 5; f++)
@@ -179,19 +185,13 @@ public sealed class PassTests : IDisposable
     [WindowFact]
     public void ACasterThatKeptStillLongEnoughToBeCachedTakesItsShadowAlongWhenItMoves()
     {
-        SceneKit.Camera(new Vector3(0, 8, -8), new Color(0.5f, 0.7f, 0.9f), lookAt: Vector3.Zero);
-        SceneKit.Sun(new Vector3(0, -1, 0));
-        var ground = SceneKit.Box("Ground", Vector3.Zero, 1f, Color.white, Mesh.plane);
-        ground.transform.localScale = new Vector3(20, 1, 20);
-        var caster = SceneKit.Box("Caster", new Vector3(-2f, 1.5f, 0), 1.5f, Color.red);
-        caster.transform.localScale = new Vector3(1.5f, 0.2f, 1.5f);
-        var stays = SceneKit.Box("Stays", new Vector3(0f, 1.5f, 3f), 1.5f, Color.red);
-        stays.transform.localScale = new Vector3(1.5f, 0.2f, 1.5f);
+        ShadowStage();
+        var caster = Slab("Caster", new Vector3(-2f, 1.5f, 0));
+        var stays = Slab("Stays", new Vector3(0f, 1.5f, 3f));
         var cam = LiveList<Camera>.Of(host)[0];
         var left = cam.WorldToScreenPoint(new Vector3(-2f, 0, 0.55f));
         var right = cam.WorldToScreenPoint(new Vector3(2f, 0, 0.55f));
         var under = cam.WorldToScreenPoint(new Vector3(0f, 0, 3.55f));
-        int Dark(Picture p, Vector3 at) => SceneKit.Brightness(p.AtScreen(at.X, at.Y));
 
         // Long enough for both casters to count as still and go into the cached map.
         var settled = new Picture(SceneKit.Shoot(fixture, host, "cached-left", frames: CasterMotion.StillFrames + 5));
