@@ -10,6 +10,9 @@ internal interface IRendererObserver
 {
     void BeginCollect(EngineHost host, int width, int height);
 
-    /// <summary>A live renderer inside the camera's frustum, with its model matrix (raylib layout).</summary>
-    void Collected(MeshRenderer renderer, in Matrix4x4 model);
+    /// <summary>
+    /// A live renderer inside the camera's frustum, with the mesh the scene draws for it (a coarser level
+    /// when it is small on screen) and its model matrix (raylib layout).
+    /// </summary>
+    void Collected(MeshRenderer renderer, Mesh drawn, in Matrix4x4 model);
 }

@@ -61,7 +61,7 @@ internal sealed class OutlinePass : IScenePass, IRendererObserver, IDisposable
         }
     }
 
-    public void Collected(MeshRenderer renderer, in Matrix4x4 model)
+    public void Collected(MeshRenderer renderer, Mesh drawn, in Matrix4x4 model)
     {
         if (owners.Count == 0) return;
         for (var t = renderer.transform; t != null; t = t.parent)
@@ -69,10 +69,10 @@ internal sealed class OutlinePass : IScenePass, IRendererObserver, IDisposable
             var go = t.gameObject;
             if (owners.TryGetValue(go, out var outline))
             {
-                AddHull(renderer, outline, model);
+                AddHull(drawn, outline, model);
                 if (stacked.Count > 0)
                     for (int i = 0; i < stacked.Count; i++)
-                        if (ReferenceEquals(stacked[i].gameObject, go)) AddHull(renderer, stacked[i], model);
+                        if (ReferenceEquals(stacked[i].gameObject, go)) AddHull(drawn, stacked[i], model);
             }
         }
     }
@@ -135,7 +135,7 @@ internal sealed class OutlinePass : IScenePass, IRendererObserver, IDisposable
                 if (!extraDone.Add((r, outline))) continue;
                 var model = ViewMath.Model(r.transform.localToWorldMatrix);
                 Frustum.WorldBox(model, r.mesh.boundsMin, r.mesh.boundsMax, out var centre, out var extents);
-                if (frustum.Intersects(centre, extents)) AddHull(r, outline, model);
+                if (frustum.Intersects(centre, extents)) AddHull(r.mesh, outline, model);
             }
         }
     }
@@ -147,9 +147,8 @@ internal sealed class OutlinePass : IScenePass, IRendererObserver, IDisposable
         return false;
     }
 
-    private void AddHull(MeshRenderer r, Outline outline, in Matrix4x4 model)
+    private void AddHull(Mesh mesh, Outline outline, in Matrix4x4 model)
     {
-        var mesh = r.mesh!;
         float width = outline.width * pixelScale;
         var key = (mesh, outline.color, width);
         if (!byKey.TryGetValue(key, out var batch))

@@ -121,7 +121,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             proj = ViewMath.Perspective(camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane);
         }
         for (int i = 0; i < observers.Count; i++) observers[i].BeginCollect(host, width, height);
-        Collect(host, camera is not null, Frustum.FromColumnMatrix(Matrix4x4.Multiply(proj, view)), camera?.transform.position);
+        var detail = camera is not null ? DetailPicker.For(camera, height) : DetailPicker.Full;
+        Collect(host, camera is not null, Frustum.FromColumnMatrix(Matrix4x4.Multiply(proj, view)), camera?.transform.position, detail);
         collected?.Invoke();
         breakdown?.Mark(FrameBreakdown.Collect);
 
@@ -190,7 +191,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// the camera's frustum can see; casters are all kept here, since an object off screen can still throw
     /// its shadow into view.
     /// </summary>
-    private void Collect(EngineHost host, bool cull, in Frustum frustum, Vector3? eye)
+    private void Collect(EngineHost host, bool cull, in Frustum frustum, Vector3? eye, in DetailPicker detail)
     {
         batches.Begin();
         stillCasters.Begin();
@@ -204,17 +205,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (mesh is null || mesh.indices.Length < 3 || mesh.vertices.Length == 0) continue;
             var material = r.material ?? defaultMaterial;
             var model = ViewMath.Model(r.transform.localToWorldMatrix);
+            // Shadows keep the full mesh: a caster's level changing as the camera moves would redraw the still map.
             if (r.castShadows)
                 (motion.IsStill(r, model) ? stillCasters : movingCasters).Add(mesh, defaultMaterial, false, model);
-            if (cull)
-            {
-                Frustum.WorldBox(model, mesh.boundsMin, mesh.boundsMax, out var centre, out var extents);
-                if (!frustum.Intersects(centre, extents)) continue;
-            }
-            for (int o = 0; o < observers.Count; o++) observers[o].Collected(r, model);
+            Frustum.WorldBox(model, mesh.boundsMin, mesh.boundsMax, out var centre, out var extents);
+            if (cull && !frustum.Intersects(centre, extents)) continue;
+            var drawn = detail.Pick(mesh, centre, extents);
+            for (int o = 0; o < observers.Count; o++) observers[o].Collected(r, drawn, model);
             PackedMaterial.Pack(ref model, material, r.receiveShadows);
             // Batched by mesh alone; blended materials keep their own batches, drawn after the opaque ones.
-            batches.Add(mesh, material.color.a < 1f ? blendedKey : opaqueKey, false, model);
+            batches.Add(drawn, material.color.a < 1f ? blendedKey : opaqueKey, false, model);
         }
         if (eye.HasValue) batches.SortNearestFirst(eye.Value);
         batches.SortTransparentLast();

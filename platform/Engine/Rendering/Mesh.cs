@@ -35,6 +35,8 @@ public sealed class Mesh
     public Vector3 boundsMin { get; }
     public Vector3 boundsMax { get; }
     public int triangleCount => indices.Length / 3;
+    /// <summary>Its coarser levels of detail, once something drew it small (<see cref="MeshLod"/>).</summary>
+    internal Mesh[]? lodChain;
 
     private static readonly Lazy<Mesh> CubeMesh = new(() => BuildBox(Vector3.One));
     private static readonly Lazy<Mesh> SphereMesh = new(() => BuildSphere(14, 8));

@@ -1,0 +1,48 @@
+using System;
+using System.Numerics;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Picks the level of detail a mesh is drawn at from how large it is on screen: the coarsest level whose
+/// grid cell (the most a point of it moves) covers at most <see cref="CellPixels"/> pixels.
+/// </summary>
+internal readonly struct DetailPicker
+{
+    /// <summary>
+    /// At a pixel and a half the coarser meshes of a crowd's figures look the same side by side; at two, heads
+    /// turn into blocks with a glint. Figures at the size play shows them stay whole.
+    /// </summary>
+    public const float CellPixels = 1.5f;
+
+    private readonly Vector3 eye, forward;
+    /// <summary>Pixels that one world unit covers at a distance of one unit along the view.</summary>
+    private readonly float pixelsPerUnit;
+
+    public static DetailPicker Full => default;
+
+    private DetailPicker(Vector3 eye, Vector3 forward, float pixelsPerUnit)
+    {
+        this.eye = eye;
+        this.forward = forward;
+        this.pixelsPerUnit = pixelsPerUnit;
+    }
+
+    public static DetailPicker For(Camera camera, int height)
+    {
+        float halfFov = Math.Clamp(camera.fieldOfView, 1f, 179f) * MathF.PI / 360f;
+        return new DetailPicker(camera.transform.position, camera.transform.forward, height / (2f * MathF.Tan(halfFov)));
+    }
+
+    /// <summary>The mesh to draw for world bounds (centre, half extents) of <paramref name="mesh"/>.</summary>
+    public Mesh Pick(Mesh mesh, Vector3 centre, Vector3 extents)
+    {
+        if (!(pixelsPerUnit > 0f)) return mesh;
+        float size = 2f * MathF.Max(extents.X, MathF.Max(extents.Y, extents.Z));
+        // Measured to the bounds' nearest depth, so a large object close by is never taken for a small one.
+        float depth = Vector3.Dot(centre - eye, forward) - 0.5f * size;
+        if (!(depth > 0f)) return mesh;
+        int level = MeshLod.LevelFor(size * pixelsPerUnit / depth, CellPixels);
+        return level == 0 ? mesh : MeshLod.Level(mesh, level);
+    }
+}
