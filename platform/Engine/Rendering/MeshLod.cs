@@ -69,8 +69,10 @@ public static class MeshLod
         if (!(longest > 0f) || source.Length == 0) return mesh;
         float perCell = cellsPerSide / longest;
 
-        var cellOf = new int[source.Length];
-        var sums = new Dictionary<int, (Vector3 sum, int count)>();
+        var w = scratch ??= new Scratch();
+        w.Clear(source.Length);
+        var cellOf = w.cellOf;
+        var sums = w.sums;
         for (int v = 0; v < source.Length; v++)
         {
             var g = (source[v] - min) * perCell;
@@ -84,11 +86,11 @@ public static class MeshLod
         }
 
         var normals = mesh.normals;
-        var corners = new Dictionary<(int cell, int normal), int>();
-        var positions = new List<Vector3>();
-        var normalSums = new List<Vector3>();
-        var indices = new List<int>();
-        var seen = new HashSet<(int, int, int)>();
+        var corners = w.corners;
+        var positions = w.positions;
+        var normalSums = w.normalSums;
+        var indices = w.indices;
+        var seen = w.seen;
         var src = mesh.indices;
         for (int t = 0; t + 2 < src.Length; t += 3)
         {
@@ -126,6 +128,31 @@ public static class MeshLod
             }
             normalSums[index] += n;
             return index;
+        }
+    }
+
+    /// <summary>Working sets of the last simplification, kept so that meshes first seen small in play leave no garbage.</summary>
+    [ThreadStatic] private static Scratch? scratch;
+
+    private sealed class Scratch
+    {
+        public int[] cellOf = [];
+        public readonly Dictionary<int, (Vector3 sum, int count)> sums = new();
+        public readonly Dictionary<(int cell, int normal), int> corners = new();
+        public readonly List<Vector3> positions = new();
+        public readonly List<Vector3> normalSums = new();
+        public readonly List<int> indices = new();
+        public readonly HashSet<(int, int, int)> seen = new();
+
+        public void Clear(int vertices)
+        {
+            if (cellOf.Length < vertices) cellOf = new int[Math.Max(vertices, cellOf.Length * 2)];
+            sums.Clear();
+            corners.Clear();
+            positions.Clear();
+            normalSums.Clear();
+            indices.Clear();
+            seen.Clear();
         }
     }
 
