@@ -10,8 +10,8 @@ namespace Engine.Raylib;
 internal readonly struct DetailPicker
 {
     /// <summary>
-    /// At a pixel and a half the coarser meshes of a crowd's figures look the same side by side; at two, heads
-    /// turn into blocks with a glint. Figures at the size play shows them stay whole.
+    /// At a pixel and a half a crowd's figures look the same, side by side, as drawn whole; figures at the
+    /// size play shows them stay whole.
     /// </summary>
     public const float CellPixels = 1.5f;
 

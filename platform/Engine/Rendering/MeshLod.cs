@@ -12,7 +12,10 @@ namespace Engine;
 /// </summary>
 public static class MeshLod
 {
-    /// <summary>Grid cells along the longest side of the bounds, finest first; level 0 is the mesh itself.</summary>
+    /// <summary>
+    /// Grid cells along the longest side of the bounds, finest first; level 0 is the mesh itself. Two cells a
+    /// side turned a crowd's heads into blocks with a glint.
+    /// </summary>
     public static ReadOnlySpan<int> CellsPerSide => [4, 3];
 
     public static int Levels => CellsPerSide.Length + 1;
