@@ -88,9 +88,12 @@ public static class CrowdScaling
         Console.WriteLine($"heap {GC.GetTotalMemory(true) / 1e6:0.0} MB");
         Console.WriteLine($"ready {Environment.ProcessId}");
         System.Threading.Thread.Sleep(1000);
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        int collections = GC.CollectionCount(0);
         long start = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++) host.Step(1f / 60f);
-        Console.WriteLine($"done {Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames:0.000} ms per step (mean)");
+        Console.WriteLine($"done {Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames:0.000} ms per step (mean), " +
+                          $"{(GC.GetAllocatedBytesForCurrentThread() - allocated) / frames} B per step, {GC.CollectionCount(0) - collections} collections");
     }
 
     private static void WarmUpMarch()
