@@ -74,6 +74,28 @@ public static class CrowdScaling
         return (times[frames / 2], cpu[frames / 2]);
     }
 
+    /// <summary>
+    /// Builds one scene, prints its heap and the process id, waits a second (for a profiler to attach to the
+    /// process, so that only the measured steps are sampled), then runs the measured steps and prints their mean.
+    /// </summary>
+    public static void Hold(int count, bool march, int frames)
+    {
+        if (march) WarmUpMarch();
+        using var host = new EngineHost(new EngineOptions { echoLogToStderr = false });
+        if (march) CrowdScene.Build(host, count, withEffects: true, settleFrames: 10, approach: MarchApproach);
+        else CrowdScene.Build(host, count, withEffects: true);
+        if (frames <= 0) frames = march ? MarchFrames : MeasuredFrames;
+        Console.WriteLine($"heap {GC.GetTotalMemory(true) / 1e6:0.0} MB");
+        Console.WriteLine($"ready {Environment.ProcessId}");
+        System.Threading.Thread.Sleep(1000);
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        int collections = GC.CollectionCount(0);
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < frames; i++) host.Step(1f / 60f);
+        Console.WriteLine($"done {Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames:0.000} ms per step (mean), " +
+                          $"{(GC.GetAllocatedBytesForCurrentThread() - allocated) / frames} B per step, {GC.CollectionCount(0) - collections} collections");
+    }
+
     private static void WarmUpMarch()
     {
         using var host = new EngineHost(new EngineOptions { echoLogToStderr = false });

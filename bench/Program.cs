@@ -28,6 +28,11 @@ public static class Program
             Baseline.Run(args[1], runs, Array.IndexOf(args, "--aa") >= 0, shot >= 0 && shot + 1 < args.Length ? args[shot + 1] : null);
             return;
         }
+        if (args.Length > 2 && args[0] == "crowd-hold")
+        {
+            CrowdScaling.Hold(int.Parse(args[1]), args[2] == "march", args.Length > 3 ? int.Parse(args[3]) : 0);
+            return;
+        }
         if (args.Length > 0 && args[0] == "crowd")
         {
             int runs = args.Length > 1 && int.TryParse(args[1], out int r) && r > 0 ? r : 3;

@@ -21,6 +21,8 @@ public abstract class Behaviour : Component
     internal int updateSlot = -1;
     internal int lateUpdateSlot = -1;
     internal int fixedUpdateSlot = -1;
+    // The number it was added to its kind's live list with (0 while not in it); see LiveList.
+    internal long liveNumber;
     internal BehaviourTypeInfo? typeInfo;
 
     internal BehaviourTypeInfo TypeInfo => typeInfo ??= BehaviourTypeInfo.Of(GetType());

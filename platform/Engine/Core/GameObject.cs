@@ -11,6 +11,9 @@ public sealed class GameObject : Object
     internal bool activeSelfFlag = true;
     internal bool activeInHierarchyFlag = true;
     private int layerIndex;
+    // The pool's list this object is a copy in, and its place there (null for objects no pool made).
+    internal ObjectPool.Copies? pooledIn;
+    internal int pooledAt;
 
     public Transform transform { get; internal set; }
 
@@ -76,6 +79,7 @@ public sealed class GameObject : Object
         var host = EngineHost.Require();
         bool wasLive = IsLive;
         activeSelfFlag = value;
+        pooledIn?.SetOff(pooledAt, !value);
         transform.RefreshActiveInHierarchy();
         host.lifecycle.OnLivenessChanged(this, wasLive);
     }

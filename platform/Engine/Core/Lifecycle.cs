@@ -206,6 +206,7 @@ internal sealed class Lifecycle
     private static void MarkDestroyed(GameObject go)
     {
         go.isDestroyed = true;
+        if (go.pooledIn is not null) go.pooledIn.destroyed++;
         foreach (var c in go.components) c.isDestroyed = true;
         foreach (var child in go.transform.children) MarkDestroyed(child.gameObject);
     }

@@ -81,4 +81,59 @@ public class ObjectPoolTests : HostTest
         Assert.DoesNotContain(fresh, copies);
         Assert.Equal(9, pool.CountOf(template));
     }
+
+    [Fact]
+    public void A_crowd_of_copies_hands_out_the_same_copy_as_reading_them_newest_first()
+    {
+        // The reference: every copy in a list, read from the newest down to the first one switched off and not
+        // on its way out; destroyed copies met on the way, and all of them at the end of a frame, give their
+        // place to the last copy.
+        var template = GameObject.CreateTemplate("Fx");
+        var pool = ObjectPool.Of(host);
+        var model = new System.Collections.Generic.List<GameObject>();
+        var random = new System.Random(7);
+        for (int op = 0; op < 3000; op++)
+        {
+            int roll = random.Next(100);
+            if (roll < 40 || model.Count == 0)
+            {
+                GameObject? expected = null;
+                for (int i = model.Count - 1; i >= 0; i--)
+                {
+                    var go = model[i];
+                    if (go.isDestroyed)
+                    {
+                        model[i] = model[^1];
+                        model.RemoveAt(model.Count - 1);
+                        continue;
+                    }
+                    if (go.activeSelf || go.destroyQueued) continue;
+                    expected = go;
+                    break;
+                }
+                var got = pool.Spawn(template, Vector3.Zero, Quaternion.Identity, null);
+                if (expected is null)
+                {
+                    Assert.DoesNotContain(got, model);
+                    model.Add(got);
+                }
+                else Assert.Same(expected, got);
+            }
+            else if (roll < 75) model[random.Next(model.Count)].SetActive(false);
+            else if (roll < 85) model[random.Next(model.Count)].SetActive(true);
+            else if (roll < 90) Object.Destroy(model[random.Next(model.Count)]);
+            else
+            {
+                Frame();
+                for (int i = model.Count - 1; i >= 0; i--)
+                    if (model[i].isDestroyed)
+                    {
+                        model[i] = model[^1];
+                        model.RemoveAt(model.Count - 1);
+                    }
+            }
+        }
+        Assert.True(model.Count > 64, "the crowd should outgrow one word of switched-off bits");
+        Assert.Equal(model.Count(g => !g.isDestroyed), pool.CountOf(template));
+    }
 }
