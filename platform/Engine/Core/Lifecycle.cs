@@ -104,7 +104,7 @@ internal sealed class Lifecycle
         if (!b.started && !b.startQueued)
         {
             b.startQueued = true;
-            pendingStart.Add(b);
+            Grow.Add(pendingStart, b);
         }
         if (info.hasOnEnable) host.Guard(b, "OnEnable", static x => x.CallOnEnable());
     }
@@ -147,6 +147,7 @@ internal sealed class Lifecycle
     {
         if (pendingStart.Count == 0) return;
         startBatch.Clear();
+        Grow.Reserve(startBatch, pendingStart.Count);
         startBatch.AddRange(pendingStart);
         pendingStart.Clear();
         foreach (var b in startBatch)

@@ -18,12 +18,12 @@ public sealed class LiveList<T> : EngineService where T : Behaviour
     /// <summary>Makes room for <paramref name="capacity"/> live components, so switching that many on in play makes no garbage.</summary>
     public void Reserve(int capacity)
     {
-        if (items.Capacity < capacity) items.Capacity = capacity;
+        Grow.Reserve(items, capacity);
     }
 
     internal void Add(T item)
     {
-        if (IndexOf(item) < 0) items.Add(item);
+        if (IndexOf(item) < 0) Grow.Add(items, item);
     }
 
     internal void Remove(T item)

@@ -26,16 +26,18 @@ public class LoadCollectionTests : IDisposable
         foreach (var first in new[] { true, false })
         {
             loader.loading = true;
+            int gen2AtStart = GC.CollectionCount(2);
             host.Step(0.02f);
             Assert.True(host.lastFrameWasLoading);
+            // Two: the second finds gen2 filled and sizes its budget by it.
+            if (first) Assert.True(GC.CollectionCount(2) >= gen2AtStart + 2, "the first mark ended the start-up with two full collections");
             host.Step(0.02f);
             Assert.True(host.lastFrameWasLoading);
             loader.loading = false;
-            int gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
+            int gen1 = GC.CollectionCount(1);
             host.Step(0.02f);
             Assert.True(host.lastFrameWasLoading, "the frame that ends the load with its collection is part of the load");
             Assert.True(GC.CollectionCount(1) > gen1, "the load ended with a collection of gen1 at least");
-            if (first) Assert.True(GC.CollectionCount(2) > gen2, "the start-up's load ended with a full collection");
             host.Step(0.02f);
             Assert.False(host.lastFrameWasLoading, "play goes on after the load");
         }
