@@ -23,12 +23,14 @@ internal sealed class LoadCollector
     /// gen2. Two, because the collector sizes gen2's budget from the gen2 it found: after the first, which
     /// found it empty, the budget is the smallest there is, and the first things a level's play makes to
     /// last (type caches, pools) would tip it over at the second load, turning that load's young collection
-    /// into a full one. The level itself is built after them, so it stays young.
+    /// into a full one. The level itself is built after them, so it stays young. The engine's plans for
+    /// copying are made before them too (<see cref="FieldPlan.PrepareAll"/>).
     /// </summary>
     public void OnMark()
     {
         if (begun) return;
         begun = true;
+        FieldPlan.PrepareAll();
         Collect(2);
         Collect(2);
     }
