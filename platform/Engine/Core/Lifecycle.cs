@@ -234,7 +234,7 @@ internal sealed class Lifecycle
     {
         if (!includeInactive && !go.activeSelfFlag) return;
         foreach (var c in go.components)
-            if (c is Behaviour b) into.Add(b);
+            if (c is Behaviour b) Grow.Add(into, b);
         var children = go.transform.children;
         for (int i = 0; i < children.Count; i++) Collect(children[i].gameObject, into, includeInactive);
     }

@@ -74,4 +74,29 @@ public class OldGenerationTests
         Assert.True(kept == 0, $"{kept} of {Count} objects the {registry.name} let go outlived a young collection");
         GC.KeepAlive(r);
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference CopyAndDestroy(GameObject template)
+    {
+        var copy = Object.Instantiate(template);
+        Object.Destroy(copy);
+        return new WeakReference(copy);
+    }
+
+    [Fact]
+    public void A_copy_larger_than_any_before_is_not_kept_by_the_copiers_own_tables()
+    {
+        using var host = new EngineHost(new EngineOptions { echoLogToStderr = false });
+        var small = GameObject.CreateTemplate("Small");
+        Object.Destroy(Object.Instantiate(small)); // the copier's tables, made for a copy of one object
+        host.Step(0.02f);
+        GC.Collect();
+        GC.Collect();
+        var level = GameObject.CreateTemplate("Level");
+        for (int i = 0; i < Count; i++) new GameObject("Part " + i).transform.SetParent(level.transform);
+        var weak = CopyAndDestroy(level);
+        host.Step(0.02f);
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+        Assert.False(weak.IsAlive, "the destroyed copy outlived a young collection");
+    }
 }
