@@ -6,18 +6,25 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// A text split into lines of zero-terminated UTF-8, kept per text component and rebuilt only when its
-/// string changes, so drawing text makes no garbage each frame.
+/// string changes, so drawing text makes no garbage each frame. A line's buffer is kept for the next
+/// string: a counter that changes its number then writes into the buffer it has, and makes one only when
+/// a line outgrows it.
 /// </summary>
 internal sealed class EncodedText
 {
     private string? source;
-    public readonly List<byte[]> lines = new();
+    private readonly List<byte[]> buffers = new();
+
+    /// <summary>Lines of the current string; each is zero-terminated within its buffer, which may be longer.</summary>
+    public int count { get; private set; }
+
+    public byte[] this[int line] => buffers[line];
 
     public void Update(string text)
     {
         if (ReferenceEquals(text, source)) return;
         source = text;
-        lines.Clear();
+        count = 0;
         int start = 0;
         for (int i = 0; i <= text.Length; i++)
         {
@@ -25,10 +32,15 @@ internal sealed class EncodedText
             int end = i;
             if (end > start && text[end - 1] == '\r') end--;
             var span = text.AsSpan(start, end - start);
-            var bytes = new byte[Encoding.UTF8.GetByteCount(span) + 1];
-            Encoding.UTF8.GetBytes(span, bytes);
-            lines.Add(bytes);
+            int length = Encoding.UTF8.GetByteCount(span) + 1;
+            if (count == buffers.Count) buffers.Add(new byte[Room(length)]);
+            else if (buffers[count].Length < length) buffers[count] = new byte[Room(length)];
+            var bytes = buffers[count++];
+            bytes[Encoding.UTF8.GetBytes(span, bytes)] = 0;
             start = i + 1;
         }
     }
+
+    // A little over the line, so a number that gains a digit still fits.
+    private static int Room(int length) => (length + 15) & ~7;
 }

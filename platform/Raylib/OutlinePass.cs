@@ -16,8 +16,12 @@ internal sealed class OutlinePass : IScenePass, IRendererObserver, IDisposable
 {
     private readonly ShaderProgram single, instanced;
     private readonly int widthSingle, widthInstanced, viewportSingle, viewportInstanced;
+    // This frame's batches by what they draw. Hull batches are handed out anew each frame from those of the
+    // last (in the same order, so a key mostly finds the buffers it grew): an outline whose colour or width
+    // is animated makes a new key in every frame, and must not make a new batch with it.
     private readonly Dictionary<(Mesh, Color, float), RenderBatch> byKey = new();
     private readonly List<RenderBatch> active = new();
+    private readonly Stack<RenderBatch> free = new();
     /// <summary>This frame's drawable outlines that cover their children, by the object they sit on.</summary>
     private readonly Dictionary<GameObject, Outline> owners = new();
     /// <summary>Further such outlines on an object that already has one in <see cref="owners"/> (rare).</summary>
@@ -43,13 +47,16 @@ internal sealed class OutlinePass : IScenePass, IRendererObserver, IDisposable
 
     public void BeginCollect(EngineHost host, int width, int height)
     {
-        for (int i = 0; i < active.Count; i++) active[i].count = 0;
+        for (int i = active.Count - 1; i >= 0; i--)
+        {
+            active[i].count = 0;
+            free.Push(active[i]);
+        }
         active.Clear();
+        byKey.Clear();
         owners.Clear();
         stacked.Clear();
         extraDone.Clear();
-        // Animated widths or colours make new keys; start over rather than grow without bound.
-        if (byKey.Count > 1024) byKey.Clear();
         // Widths are given for a 960-pixel-high screen; bigger targets get proportionally wider rims.
         pixelScale = height / 960f;
         var outlines = LiveList<Outline>.Of(host);
@@ -153,7 +160,10 @@ internal sealed class OutlinePass : IScenePass, IRendererObserver, IDisposable
         var key = (mesh, outline.color, width);
         if (!byKey.TryGetValue(key, out var batch))
         {
-            batch = new RenderBatch { mesh = mesh, color = outline.color, width = width };
+            batch = free.Count > 0 ? free.Pop() : new RenderBatch();
+            batch.mesh = mesh;
+            batch.color = outline.color;
+            batch.width = width;
             byKey.Add(key, batch);
         }
         if (batch.count == 0) active.Add(batch);

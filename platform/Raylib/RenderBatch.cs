@@ -15,19 +15,27 @@ internal sealed class RenderBatch
     // Room for a crowd of one mesh (a level's fighters: four limbs each of one cloth, the belt's rollers): growing it is garbage in play.
     private const int InitialRoom = 256;
 
-    public Matrix4x4[] transforms = new Matrix4x4[InitialRoom];
+    public Matrix4x4[] transforms = Room<Matrix4x4>(InitialRoom);
     public int count;
     /// <summary>Squared distance from the eye to the nearest instance, after <see cref="SortNearestFirst"/>.</summary>
     public float nearest = float.PositiveInfinity;
-    private float[] depthKeys = new float[InitialRoom];
+    private float[] depthKeys = Room<float>(InitialRoom);
+
+    // Batches last as long as the window, but are made in its first frames, after the start-up's full
+    // collections: on the ordinary heap their buffers (a level's hundred batches, over a megabyte) would be
+    // copied by the next two loads' young collections on their way to gen2. On the pinned heap, which only
+    // full collections visit, no young collection copies them; they hold no references, so none is kept alive.
+    private static T[] Room<T>(int length) => GC.AllocateUninitializedArray<T>(length, pinned: true);
 
     public void Add(in Matrix4x4 model)
     {
         if (count == transforms.Length)
         {
             // The sort keys grow with the instances, in the same frame, rather than at the next sort.
-            Array.Resize(ref transforms, count * 2);
-            Array.Resize(ref depthKeys, count * 2);
+            var grown = Room<Matrix4x4>(count * 2);
+            Array.Copy(transforms, grown, count);
+            transforms = grown;
+            depthKeys = Room<float>(count * 2);
         }
         transforms[count++] = model;
     }

@@ -96,7 +96,7 @@ internal sealed unsafe class UiRenderer
         var font = text.bold ? fonts.bold : fonts.regular;
         float spacing = fonts.Spacing(size);
         var rect = RlConvert.ToRl(rt.GetScreenRect(), screenHeight);
-        float block = size * lines.lines.Count;
+        float block = size * lines.count;
         int a = (int)text.alignment;
         int column = a % 3, row = a / 3;
         float y = row switch
@@ -106,9 +106,9 @@ internal sealed unsafe class UiRenderer
             _ => rect.Y + rect.Height - block,
         };
         var color = RlConvert.ToRl(text.color);
-        for (int i = 0; i < lines.lines.Count; i++, y += size)
+        for (int i = 0; i < lines.count; i++, y += size)
         {
-            fixed (byte* p = lines.lines[i])
+            fixed (byte* p = lines[i])
             {
                 var s = (sbyte*)p;
                 float w = MeasureTextEx(font, s, size, spacing).X;

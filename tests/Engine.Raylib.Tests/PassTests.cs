@@ -59,6 +59,28 @@ public sealed class PassTests : IDisposable
         Assert.Equal(0, off.Centroid(Magenta).count);
     }
 
+    [WindowFact]
+    public void An_outline_whose_colour_changes_every_frame_draws_without_garbage()
+    {
+        SceneKit.Camera(new Vector3(0, 0, -10), Color.black);
+        var outline = SceneKit.Box("Cube", Vector3.Zero, 2f, new Color(0.2f, 0.6f, 0.2f)).gameObject.AddComponent<Outline>();
+        outline.width = 6f;
+        var window = fixture.Window;
+        long rendering = 0;
+        for (int i = 0; i < 40; i++)
+        {
+            // A pulse: a colour no earlier frame drew.
+            outline.color = new Color(1f, i / 40f, 1f);
+            window.PollInput(host);
+            host.Step(1f / 60f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            window.Render(host);
+            if (i >= 20) rendering += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, rendering);
+        Assert.True(new Picture(SceneKit.Shoot(fixture, host, "outline-pulse", frames: 1)).Centroid(c => c.R > 200 && c.B > 200).count > 200, "the outline is drawn");
+    }
+
     [WindowTheory]
     [InlineData("child of an outline that covers children", true)]
     [InlineData("child of an outline that covers only its targets", false)]

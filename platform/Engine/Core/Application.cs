@@ -30,9 +30,15 @@ public static class Application
 
     /// <summary>
     /// Tells measuring tools that this frame loads content (a level being built) rather than plays, so
-    /// its cost is counted apart from steady play. It changes nothing in the game.
+    /// its cost is counted apart from steady play. It changes nothing in the game; a host made with
+    /// <see cref="EngineOptions.collectAfterLoads"/> also ends its start-up at the first mark (see <see cref="LoadCollector"/>).
     /// </summary>
-    public static void MarkLoadingFrame() => Host.loadingFrame = Host.frameCount;
+    public static void MarkLoadingFrame()
+    {
+        var host = Host;
+        if (host.options.collectAfterLoads) host.loadCollector.OnMark();
+        host.loadingFrame = host.frameCount;
+    }
 
     /// <summary>Raised with the new focus state; losing focus counts as going to the background.</summary>
     public static event Action<bool>? FocusChanged;

@@ -19,7 +19,7 @@ internal sealed class BehaviourList
     public void Add(Behaviour b, SlotOf slot)
     {
         if (slot(b) >= 0) return;
-        if (count == items.Length) System.Array.Resize(ref items, items.Length * 2);
+        if (count == items.Length) Grow.To(ref items, items.Length * 2);
         items[count] = b;
         slot(b) = count++;
     }

@@ -49,7 +49,7 @@ public sealed class EngineHost : IDisposable
     private readonly List<Object> destroyQueue = new();
     private readonly List<Object> destroyBatch = new();
     private readonly Dictionary<Type, EngineService> services = new();
-    private readonly LoadCollector loadCollector = new();
+    internal readonly LoadCollector loadCollector = new();
     private EngineService[] serviceOrder = Array.Empty<EngineService>();
 
     // time

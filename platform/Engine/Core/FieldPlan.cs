@@ -98,6 +98,72 @@ internal sealed class FieldPlan
         return method.CreateDelegate<Action<object, object>>();
     }
 
+    /// <summary>
+    /// Works out the plans, with their copiers, of every engine object type in the loaded assemblies that
+    /// build on the engine, and of the values their fields hold, before the first copy needs them. Made
+    /// at the first load, before its collections, they last in the oldest generation from the start;
+    /// made by the first level's copies, the first young collections would promote them, at some hundred
+    /// kilobytes, with that level.
+    /// </summary>
+    internal static void PrepareAll()
+    {
+        var engine = typeof(Object).Assembly;
+        var engineName = engine.GetName().Name;
+        var seen = new HashSet<Type>();
+        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (assembly != engine && !Array.Exists(assembly.GetReferencedAssemblies(), a => a.Name == engineName)) continue;
+            Type?[] types;
+            try
+            {
+                types = assembly.GetTypes();
+            }
+            catch (ReflectionTypeLoadException e)
+            {
+                types = e.Types;
+            }
+            foreach (var t in types)
+            {
+                if (t is null || t.IsAbstract || t.ContainsGenericParameters || !typeof(Object).IsAssignableFrom(t)) continue;
+                try
+                {
+                    Prepare(t, seen);
+                    if (typeof(Behaviour).IsAssignableFrom(t)) BehaviourTypeInfo.Of(t);
+                }
+                catch (Exception e) when (e is TypeLoadException or ArgumentException or NotSupportedException or InvalidProgramException)
+                {
+                    // Ahead of time only: a type none of whose objects is ever copied must not stop the load.
+                }
+            }
+        }
+    }
+
+    private static void Prepare(Type type, HashSet<Type> seen)
+    {
+        if (!seen.Add(type)) return;
+        var plan = Of(type);
+        if (plan.plainFields.Length > 0) plan.copyPlain ??= MakeCopier(type, plan.plainFields);
+        foreach (var f in plan.referenceFields) PrepareValue(f.FieldType, seen);
+    }
+
+    // The types a copy makes plans for when it meets a field's value (see the instantiator's value copy).
+    private static void PrepareValue(Type t, HashSet<Type> seen)
+    {
+        if (t.IsArray)
+        {
+            PrepareValue(t.GetElementType()!, seen);
+            return;
+        }
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            PrepareValue(t.GetGenericArguments()[0], seen);
+            return;
+        }
+        if (t.IsPrimitive || t.IsEnum || t == typeof(string) || t.IsAbstract || t.IsInterface || t.ContainsGenericParameters
+            || typeof(Object).IsAssignableFrom(t) || typeof(Delegate).IsAssignableFrom(t)) return;
+        if (t.IsValueType || t.IsDefined(typeof(SerializableAttribute), false)) Prepare(t, seen);
+    }
+
     public static FieldPlan Of(Type type)
     {
         if (Cache.TryGetValue(type, out var plan)) return plan;

@@ -43,6 +43,12 @@ internal sealed class Instantiator : ICopyContext
         {
             map.Clear();
             componentPairs.Clear();
+            // Room for the whole copy first: grown on the way, the map and the pairs would leave arrays
+            // that point at the copy behind, and those of the start-up's small copies live in gen2, where a
+            // young collection takes what they point at as alive.
+            int parts = CountParts(sourceRoot);
+            map.EnsureCapacity(parts);
+            Grow.Reserve(componentPairs, parts);
             Scene? targetScene = parent is not null ? parent.gameObject.sceneRef : host.scenes.CreationScene;
             copyRoot = CopyHierarchy(sourceRoot, targetScene);
             foreach (var (from, to) in componentPairs) CopyFields(from, to);
@@ -76,6 +82,14 @@ internal sealed class Instantiator : ICopyContext
 
         if (copyRoot.IsLive) host.lifecycle.Activate(copyRoot);
         return result;
+    }
+
+    // What a copy maps: each object with its components (its transform among them).
+    private static int CountParts(GameObject source)
+    {
+        int parts = 1 + source.components.Count;
+        foreach (var child in source.transform.children) parts += CountParts(child.gameObject);
+        return parts;
     }
 
     private GameObject CopyHierarchy(GameObject source, Scene? scene)

@@ -104,7 +104,7 @@ internal sealed class Lifecycle
         if (!b.started && !b.startQueued)
         {
             b.startQueued = true;
-            pendingStart.Add(b);
+            Grow.Add(pendingStart, b);
         }
         if (info.hasOnEnable) host.Guard(b, "OnEnable", static x => x.CallOnEnable());
     }
@@ -147,6 +147,7 @@ internal sealed class Lifecycle
     {
         if (pendingStart.Count == 0) return;
         startBatch.Clear();
+        Grow.Reserve(startBatch, pendingStart.Count);
         startBatch.AddRange(pendingStart);
         pendingStart.Clear();
         foreach (var b in startBatch)
@@ -234,7 +235,7 @@ internal sealed class Lifecycle
     {
         if (!includeInactive && !go.activeSelfFlag) return;
         foreach (var c in go.components)
-            if (c is Behaviour b) into.Add(b);
+            if (c is Behaviour b) Grow.Add(into, b);
         var children = go.transform.children;
         for (int i = 0; i < children.Count; i++) Collect(children[i].gameObject, into, includeInactive);
     }

@@ -1,5 +1,4 @@
 using System;
-using System.Collections.Generic;
 
 namespace Engine;
 
@@ -7,14 +6,17 @@ namespace Engine;
 /// The listeners of an event: run-time and persistent ones, and the snapshot an invocation walks, so that
 /// adding or removing during a call takes effect from the next one. Room for a few run-time listeners is made
 /// with the event, so the listeners an object adds in play (a reused copy's first life included) and the
-/// calls after that make no garbage until the event holds more than it ever did.
+/// calls after that make no garbage until the event holds more than it ever did. Arrays it outgrows are
+/// emptied (<see cref="Grow"/>): an event that lives on must not keep a gone level's listeners reachable.
 /// </summary>
 internal sealed class ListenerSet<TDelegate> where TDelegate : Delegate
 {
     private const int DefaultRoom = 4;
 
-    private readonly List<TDelegate> listeners;
-    private readonly List<TDelegate> persistent = new();
+    private TDelegate[] listeners;
+    private int listenerCount;
+    private TDelegate[] persistent = Array.Empty<TDelegate>();
+    private int persistentCount;
     private TDelegate[] snapshot;
     private int snapshotCount;
     private int invoking;
@@ -23,22 +25,28 @@ internal sealed class ListenerSet<TDelegate> where TDelegate : Delegate
     /// <param name="room">Run-time listeners the set holds before it grows.</param>
     public ListenerSet(int room = DefaultRoom)
     {
-        listeners = new List<TDelegate>(room);
-        snapshot = new TDelegate[room];
+        listeners = new TDelegate[Math.Max(1, room)];
+        snapshot = new TDelegate[listeners.Length];
     }
 
-    public int Count => listeners.Count + persistent.Count;
+    public int Count => listenerCount + persistentCount;
 
     public void Add(TDelegate listener)
     {
-        listeners.Add(listener);
+        Append(ref listeners, ref listenerCount, listener);
         Changed();
     }
 
     public void AddPersistent(TDelegate listener)
     {
-        persistent.Add(listener);
+        Append(ref persistent, ref persistentCount, listener);
         Changed();
+    }
+
+    private static void Append(ref TDelegate[] array, ref int count, TDelegate listener)
+    {
+        if (count == array.Length) Grow.To(ref array, Math.Max(DefaultRoom, array.Length * 2));
+        array[count++] = listener;
     }
 
     // The snapshot grows with the lists, when a listener is added (mostly while objects are built), rather
@@ -46,32 +54,36 @@ internal sealed class ListenerSet<TDelegate> where TDelegate : Delegate
     private void Changed()
     {
         dirty = true;
-        if (invoking == 0 && snapshot.Length < Room) snapshot = new TDelegate[Room];
+        if (invoking == 0 && snapshot.Length < Room) Grow.To(ref snapshot, Room);
     }
 
-    private int Room => persistent.Capacity + listeners.Capacity;
+    private int Room => persistent.Length + listeners.Length;
 
     /// <summary>Removes the last run-time registration of the listener, as removing from a C# event does.</summary>
     public void RemoveLast(TDelegate listener)
     {
-        int i = listeners.LastIndexOf(listener);
-        if (i < 0) return;
-        listeners.RemoveAt(i);
-        Removed();
+        for (int i = listenerCount - 1; i >= 0; i--)
+        {
+            if (!listeners[i].Equals(listener)) continue;
+            RemoveAt(listeners, ref listenerCount, i);
+            Removed();
+            return;
+        }
     }
 
     /// <summary>Removes every registration of the listener (run-time and persistent).</summary>
     public void Remove(TDelegate listener)
     {
-        bool removed = RemoveFrom(listeners, listener);
-        if (RemoveFrom(persistent, listener)) removed = true;
+        bool removed = RemoveFrom(listeners, ref listenerCount, listener);
+        if (RemoveFrom(persistent, ref persistentCount, listener)) removed = true;
         if (removed) Removed();
     }
 
     /// <summary>Drops the run-time listeners; the persistent ones stay.</summary>
     public void ClearRunTime()
     {
-        listeners.Clear();
+        Array.Clear(listeners, 0, listenerCount);
+        listenerCount = 0;
         Removed();
     }
 
@@ -88,7 +100,7 @@ internal sealed class ListenerSet<TDelegate> where TDelegate : Delegate
     /// <summary>This set's persistent listeners, retargeted to the copied receivers, into <paramref name="copy"/>.</summary>
     public void CopyPersistentTo(ListenerSet<TDelegate> copy, ICopyContext context)
     {
-        foreach (var l in persistent) copy.AddPersistent(context.Retarget(l));
+        for (int i = 0; i < persistentCount; i++) copy.AddPersistent(context.Retarget(persistent[i]));
     }
 
     /// <summary>The listeners to call now; pair every call with <see cref="EndCall"/>.</summary>
@@ -102,26 +114,34 @@ internal sealed class ListenerSet<TDelegate> where TDelegate : Delegate
 
     public void EndCall() => invoking--;
 
-    // A call in progress keeps walking its own array; otherwise the old one is reused when large enough.
+    // A call in progress keeps walking its own array (a new one is made, and the walked one left whole);
+    // otherwise the old one is reused when large enough.
     private void TakeSnapshot()
     {
-        int count = persistent.Count + listeners.Count;
-        if (invoking > 0 || snapshot.Length < count) snapshot = new TDelegate[Room];
+        int count = persistentCount + listenerCount;
+        if (invoking > 0) snapshot = new TDelegate[Math.Max(Room, count)];
+        else if (snapshot.Length < count) Grow.To(ref snapshot, Math.Max(Room, count));
         else Array.Clear(snapshot, count, snapshot.Length - count);
-        persistent.CopyTo(snapshot, 0);
-        listeners.CopyTo(snapshot, persistent.Count);
+        Array.Copy(persistent, 0, snapshot, 0, persistentCount);
+        Array.Copy(listeners, 0, snapshot, persistentCount, listenerCount);
         snapshotCount = count;
         dirty = false;
     }
 
-    // A plain loop: a predicate would capture the listener and make garbage on every removal.
-    private static bool RemoveFrom(List<TDelegate> list, TDelegate listener)
+    private static void RemoveAt(TDelegate[] array, ref int count, int index)
+    {
+        count--;
+        if (index < count) Array.Copy(array, index + 1, array, index, count - index);
+        array[count] = null!;
+    }
+
+    private static bool RemoveFrom(TDelegate[] array, ref int count, TDelegate listener)
     {
         bool removed = false;
-        for (int i = list.Count - 1; i >= 0; i--)
+        for (int i = count - 1; i >= 0; i--)
         {
-            if (!list[i].Equals(listener)) continue;
-            list.RemoveAt(i);
+            if (!array[i].Equals(listener)) continue;
+            RemoveAt(array, ref count, i);
             removed = true;
         }
         return removed;

@@ -41,7 +41,7 @@ public sealed class LiveList<T> : EngineService where T : Behaviour
     /// <summary>Makes room for <paramref name="capacity"/> live components, so switching that many on in play makes no garbage.</summary>
     public void Reserve(int capacity)
     {
-        if (items.Length < capacity) Grow(capacity);
+        if (items.Length < capacity) Enlarge(capacity);
     }
 
     internal void Add(T item)
@@ -50,7 +50,7 @@ public sealed class LiveList<T> : EngineService where T : Behaviour
         if (used == items.Length)
         {
             if (gaps > 0) Close();
-            if (used == items.Length) Grow(items.Length * 2);
+            if (used == items.Length) Enlarge(items.Length * 2);
         }
         item.liveNumber = ++lastNumber;
         items[used] = item;
@@ -86,9 +86,10 @@ public sealed class LiveList<T> : EngineService where T : Behaviour
         gaps = 0;
     }
 
-    private void Grow(int capacity)
+    // The outgrown array is emptied (Grow.To): left pointing at components, it would keep young ones alive.
+    private void Enlarge(int capacity)
     {
-        Array.Resize(ref items, capacity);
+        Grow.To(ref items, capacity);
         Array.Resize(ref numbers, capacity);
     }
 

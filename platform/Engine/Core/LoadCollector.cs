@@ -15,7 +15,25 @@ namespace Engine;
 internal sealed class LoadCollector
 {
     private int lastMarked = -2;
-    private int loadsEnded;
+    private bool begun;
+
+    /// <summary>
+    /// Called when a frame is marked as loading. The host's first load begins by ending its start-up: two
+    /// full collections before the level is built take the start-up's garbage and leave what lasts in
+    /// gen2. Two, because the collector sizes gen2's budget from the gen2 it found: after the first, which
+    /// found it empty, the budget is the smallest there is, and the first things a level's play makes to
+    /// last (type caches, pools) would tip it over at the second load, turning that load's young collection
+    /// into a full one. The level itself is built after them, so it stays young. The engine's plans for
+    /// copying are made before them too (<see cref="FieldPlan.PrepareAll"/>).
+    /// </summary>
+    public void OnMark()
+    {
+        if (begun) return;
+        begun = true;
+        FieldPlan.PrepareAll();
+        Collect(2);
+        Collect(2);
+    }
 
     /// <summary>Called once a frame has ended; true when it ended a load with the collection.</summary>
     public bool AfterFrame(int frame, bool marked)
@@ -26,10 +44,13 @@ internal sealed class LoadCollector
             return false;
         }
         if (frame != lastMarked + 1) return false;
-        // The host's first load also ends its start-up: a full collection then takes the start-up's
-        // garbage and sizes gen2's budget by what lasts, so that later loads never tip it over.
-        int generation = loadsEnded++ == 0 ? 2 : 1;
-        // Should the collector take this one further, to gen2, that runs here too, blocking, rather than
+        Collect(1);
+        return true;
+    }
+
+    private static void Collect(int generation)
+    {
+        // Should the collector take a young one further, to gen2, that runs here too, blocking, rather than
         // in the background with a pause that lands in play.
         var mode = GCSettings.LatencyMode;
         if (mode != GCLatencyMode.NoGCRegion) GCSettings.LatencyMode = GCLatencyMode.Batch;
@@ -41,6 +62,5 @@ internal sealed class LoadCollector
         {
             if (mode != GCLatencyMode.NoGCRegion) GCSettings.LatencyMode = mode;
         }
-        return true;
     }
 }

@@ -29,7 +29,10 @@ internal sealed class NavGridBuffers
     {
         this.capacity = Math.Max(1, capacity);
         heights = new float[this.capacity];
-        walkable = new bool[this.capacity];
+        // A level's other arrays are large enough for the large object heap; this one, a byte a cell, is not,
+        // and among the young objects the first build's grids and their twins would be copied by two loads'
+        // collections on their way to gen2. Pinned, it starts where the others do.
+        walkable = GC.AllocateArray<bool>(this.capacity, pinned: true);
         regions = new int[this.capacity];
         cost = new float[this.capacity];
         parent = new int[this.capacity];

@@ -30,7 +30,10 @@ public sealed class NavigationService : EngineService
     // Grid arrays of surfaces that are gone, for the next build (a level's successor or its retry).
     private const int maxSpareGrids = 4;
     private readonly List<NavGridBuffers> spareGrids = new(maxSpareGrids);
-    private int madeGrids;
+    // Twins of the grids made in this frame: they join the spares once it ends, so that a build of several
+    // surfaces never hands its own twins to itself.
+    private readonly List<NavGridBuffers> heldGrids = new(maxSpareGrids);
+    private int largestGrid;
 
     public static NavigationService Of(EngineHost host) => host.GetService<NavigationService>();
 
@@ -76,14 +79,24 @@ public sealed class NavigationService : EngineService
             if (spareGrids[i].capacity >= cells && (best < 0 || spareGrids[i].capacity < spareGrids[best].capacity)) best = i;
         if (best < 0)
         {
-            // A level's successor is built while it still stands: the first build makes room for that one
-            // too, so that later builds take large arrays from here, never from the heap.
-            if (spareGrids.Count == 0 && madeGrids++ == 0) spareGrids.Add(new NavGridBuffers(cells));
-            return new NavGridBuffers(cells);
+            // These arrays are large enough for the large object heap, whose growth the collector answers
+            // with a full collection. So new ones are made rarely: as large as the largest grid so far, so
+            // that any kept one fits any surface, and each with a twin for the next build, which runs while
+            // the level it replaces still holds its own.
+            largestGrid = Math.Max(largestGrid, cells);
+            if (spareGrids.Count + heldGrids.Count < maxSpareGrids) heldGrids.Add(new NavGridBuffers(largestGrid));
+            return new NavGridBuffers(largestGrid);
         }
         var found = spareGrids[best];
         spareGrids.RemoveAt(best);
         return found;
+    }
+
+    protected internal override void EndOfFrame()
+    {
+        if (heldGrids.Count == 0) return;
+        foreach (var twin in heldGrids) ReturnGrid(twin);
+        heldGrids.Clear();
     }
 
     /// <summary>Keeps the arrays of a grid no longer used; beyond a few, the smallest go.</summary>

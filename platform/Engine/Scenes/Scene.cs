@@ -32,7 +32,7 @@ public sealed class Scene
 
     internal void AddRoot(GameObject go)
     {
-        if (!roots.Contains(go)) roots.Add(go);
+        if (!roots.Contains(go)) Grow.Add(roots, go);
     }
 
     internal void RemoveRoot(GameObject go) => roots.Remove(go);

@@ -23,7 +23,8 @@ internal sealed class ColliderGrid : EngineService
     private int[] entryX = new int[1024];
     private int[] entryZ = new int[1024];
     private int entryCount;
-    private readonly List<Collider> colliders = new(256);
+    private Collider[] colliders = new Collider[256];
+    private int colliderCount;
     private readonly List<int> oversize = new(16);
     private readonly List<Collider> found = new(64);
     private int[] seen = new int[256];
@@ -54,7 +55,7 @@ internal sealed class ColliderGrid : EngineService
         if (!IsFinite(origin) || (long)(x1 - x0 + 1) * (z1 - z0 + 1) > buckets.Count)
         {
             // No usable place, or a reach wider than the whole table: every collider is a candidate.
-            for (int i = 0; i < colliders.Count; i++) Take(i, found);
+            for (int i = 0; i < colliderCount; i++) Take(i, found);
         }
         else
         {
@@ -94,7 +95,9 @@ internal sealed class ColliderGrid : EngineService
     private void Build(EngineHost host)
     {
         var live = LiveList<Collider>.Of(host);
-        colliders.Clear();
+        Array.Clear(colliders, 0, colliderCount);
+        colliderCount = 0;
+        if (colliders.Length < live.Count) Grow.To(ref colliders, Math.Max(live.Count, colliders.Length * 2));
         oversize.Clear();
         entryCount = 0;
         buckets.Reset(live.Count);
@@ -106,9 +109,9 @@ internal sealed class ColliderGrid : EngineService
         for (int i = 0; i < live.Count; i++)
         {
             var c = live[i];
-            int id = colliders.Count;
+            int id = colliderCount++;
             c.gridId = id;
-            colliders.Add(c);
+            colliders[id] = c;
             // Reading the shape also leaves its transform clean, so its next move is seen.
             if (!WorldShape.TryFrom(c, out var shape) || !IsFinite(shape.min) || !IsFinite(shape.max))
             {
@@ -149,6 +152,17 @@ internal sealed class ColliderGrid : EngineService
         next[entryCount] = head[b];
         head[b] = entryCount;
         entryCount++;
+    }
+
+    // The grid is made again in the next frame anyway; emptied now, it keeps no collider of a destroyed level
+    // reachable until a sensor next asks, through a load's collection.
+    protected internal override void EndOfFrame()
+    {
+        if (!built) return;
+        Array.Clear(colliders, 0, colliderCount);
+        colliderCount = 0;
+        found.Clear();
+        built = false;
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

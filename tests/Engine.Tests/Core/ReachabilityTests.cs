@@ -136,4 +136,25 @@ public class ReachabilityTests : HostTest
         pool.Prewarm(template, 2, next);
         Assert.Equal(2, next.childCount); // and the pool serves the next level
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference ColliderSeenByTheGrid(EngineHost host)
+    {
+        var crate = new GameObject("Crate");
+        var box = crate.AddComponent<BoxCollider>();
+        Assert.Contains(box, ColliderGrid.Of(host).Near(host, Vector3.Zero, 2f));
+        return new WeakReference(box);
+    }
+
+    [Fact]
+    public void A_destroyed_collider_is_not_kept_by_the_grid_that_sensors_last_searched()
+    {
+        // The grid is made when a sensor asks; a load's collection may run before any sensor asks again.
+        var weak = ColliderSeenByTheGrid(host);
+        Frame();
+        DestroyTarget(weak);
+        Frame(2);
+        Assert.True(Collected(weak), "the collider grid still holds the destroyed collider");
+        Assert.Empty(ColliderGrid.Of(host).Near(host, Vector3.Zero, 2f));
+    }
 }

@@ -171,6 +171,8 @@ public class NavSurfaceTests : HostTest
     {
         var first = NavFixture.Level();
         first.BuildNavMesh();
+        // The next level comes in a later frame; surfaces built in the same frame are one level's.
+        Frame();
         var second = NavFixture.Level();
         long before = GC.GetAllocatedBytesForCurrentThread();
         second.BuildNavMesh();
