@@ -91,6 +91,7 @@ public static class SoldiersContent
         var outline = model.AddComponent<Outline>();
         outline.color = SoldiersLook.Outline;
         outline.width = SoldiersLook.OutlineWidth;
+        model.AddComponent<ImpostorGroup>().maxPixels = SoldiersLook.PicturePixels;
 
         var m = model.transform;
         ContentBuilder.Shape("Torso", Mesh.cube, tunic, new Vector3(0f, 0.95f, 0f), new Vector3(0.5f, 0.55f, 0.3f), m);

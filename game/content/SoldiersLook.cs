@@ -21,6 +21,8 @@ public static class SoldiersLook
     public static readonly Color Trousers = Color.FromHex("#2B3A55");
     public static readonly Color Outline = Color.FromHex("#1B2233");
     public const float OutlineWidth = 1.5f;
+    /// <summary>A figure shorter than this on screen (pixels at 960 high) is drawn as a shared picture of itself.</summary>
+    public const float PicturePixels = 24f;
     /// <summary>
     /// A fighter is small on screen and drawn three times (lit, into the shadow, as its outline): its head
     /// takes a coarser sphere than the engine's default, which cost a third of a fight's triangles.

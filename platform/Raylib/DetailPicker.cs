@@ -34,6 +34,16 @@ internal readonly struct DetailPicker
         return new DetailPicker(camera.transform.position, camera.transform.forward, height / (2f * MathF.Tan(halfFov)));
     }
 
+    /// <summary>
+    /// Pixels that <paramref name="size"/> world units across at <paramref name="centre"/> cover, measured at its
+    /// nearest depth; infinite for what is at or behind the eye, or without a camera.
+    /// </summary>
+    public float Pixels(Vector3 centre, float size)
+    {
+        float depth = Vector3.Dot(centre - eye, forward) - 0.5f * size;
+        return pixelsPerUnit > 0f && depth > 0f ? size * pixelsPerUnit / depth : float.PositiveInfinity;
+    }
+
     /// <summary>The mesh to draw for world bounds (centre, half extents) of <paramref name="mesh"/>.</summary>
     public Mesh Pick(Mesh mesh, Vector3 centre, Vector3 extents)
     {

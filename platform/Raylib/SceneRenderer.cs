@@ -37,6 +37,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly BatchSet stillCasters = new();
     private readonly BatchSet movingCasters = new();
     private readonly CasterMotion motion = new();
+    private readonly ImpostorAtlas atlas = new();
+    private readonly Impostors impostors = new(ImpostorAtlas.Cells, ImpostorAtlas.CellPixels);
     /// <summary>Depth of the casters that keep still: redrawn only when one of them or the light's box changes.</summary>
     private readonly ShadowMap shadow;
     /// <summary>
@@ -120,12 +122,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             float aspect = height > 0 ? (float)width / height : 1f;
             proj = ViewMath.Perspective(camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane);
         }
-        for (int i = 0; i < observers.Count; i++) observers[i].BeginCollect(host, width, height);
-        var detail = camera is not null ? DetailPicker.For(camera, height) : DetailPicker.Full;
-        Collect(host, camera is not null, Frustum.FromColumnMatrix(Matrix4x4.Multiply(proj, view)), camera?.transform.position, detail);
-        collected?.Invoke();
-        breakdown?.Mark(FrameBreakdown.Collect);
-
         var light = FindLight(host);
         var lightDir = DefaultLightDirection;
         var lightColor = Vector3.One;
@@ -137,9 +133,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
             lightColor = new Vector3(light.color.r, light.color.g, light.color.b) * light.intensity;
             castShadows &= light.shadows;
         }
+        var settings = host.GetService<RenderSettings>();
+        var ambient = new Vector3(settings.ambientLight.r, settings.ambientLight.g, settings.ambientLight.b);
+
+        for (int i = 0; i < observers.Count; i++) observers[i].BeginCollect(host, width, height);
+        var detail = camera is not null ? DetailPicker.For(camera, height) : DetailPicker.Full;
+        // Pictures are lit as they are made: new light makes them all anew.
+        impostors.BeginCollect(host, height, lightDir, lightColor, ambient);
+        Collect(host, camera is not null, Frustum.FromColumnMatrix(Matrix4x4.Multiply(proj, view)), camera?.transform.position, detail);
+        collected?.Invoke();
+        breakdown?.Mark(FrameBreakdown.Collect);
+
         castShadows &= stillCasters.Count + movingCasters.Count > 0 && camera is not null;
         if (castShadows) RenderShadowMap(lightDir, camera!);
         breakdown?.Mark(FrameBreakdown.Shadow);
+        if (impostors.frameMisses.Count > 0)
+        {
+            SetFrameUniforms(lit, litLocs, lightDir, lightColor, ambient, default, false);
+            drawCalls += atlas.MakePictures(impostors, lit, litLocs.viewPos, litLocs.fogRange, meshes, welded);
+        }
 
         BeginTextureMode(target);
         var bg = camera is not null ? camera.backgroundColor : Engine.Color.black;
@@ -153,15 +165,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (clear) ClearBackground(RlConvert.ToRl(bg.WithAlpha(1f)));
         if (camera is not null)
         {
-            var settings = host.GetService<RenderSettings>();
-            var ambient = settings.ambientLight;
-            var amb = new Vector3(ambient.r, ambient.g, ambient.b);
-            frame.ambient = amb;
-            SetFrameUniforms(lit, litLocs, lightDir, lightColor, amb, camera.transform.position, castShadows);
+            frame.ambient = ambient;
+            SetFrameUniforms(lit, litLocs, lightDir, lightColor, ambient, camera.transform.position, castShadows);
             SetFog(lit, litLocs, settings);
 
             Begin3D(view, proj);
             DrawBatches(batches);
+            drawCalls += atlas.DrawSprites(impostors, camera.transform.position, camera.transform.forward, settings);
             // A software GL rasterises what was queued while this thread goes on with the passes.
             if (NativeGl.Flush != null) NativeGl.Flush();
             breakdown?.Mark(FrameBreakdown.Scene);
@@ -208,16 +218,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // Shadows keep the full mesh: a caster's level changing as the camera moves would redraw the still map.
             if (r.castShadows)
                 (motion.IsStill(r, model) ? stillCasters : movingCasters).Add(mesh, defaultMaterial, false, model);
-            Frustum.WorldBox(model, mesh.boundsMin, mesh.boundsMax, out var centre, out var extents);
-            if (cull && !frustum.Intersects(centre, extents)) continue;
-            var drawn = detail.Pick(mesh, centre, extents);
-            for (int o = 0; o < observers.Count; o++) observers[o].Collected(r, drawn, model);
-            PackedMaterial.Pack(ref model, material, r.receiveShadows);
-            // Batched by mesh alone; blended materials keep their own batches, drawn after the opaque ones.
-            batches.Add(drawn, material.color.a < 1f ? blendedKey : opaqueKey, false, model);
+            // A figure's parts wait until the whole figure is known: it may be drawn as one picture.
+            if (impostors.Take(r, material, model)) continue;
+            AddLit(r, mesh, material, model, cull, frustum, detail);
+        }
+        impostors.Decide(cull, frustum, detail, eye ?? default);
+        for (int i = 0; i < impostors.fallbackCount; i++)
+        {
+            ref readonly var e = ref impostors.FallbackEntry(i);
+            AddLit(e.renderer, e.renderer.mesh!, e.material, e.model, cull, frustum, detail);
         }
         if (eye.HasValue) batches.SortNearestFirst(eye.Value);
         batches.SortTransparentLast();
+    }
+
+    private void AddLit(MeshRenderer r, Mesh mesh, Material material, Matrix4x4 model, bool cull, in Frustum frustum, in DetailPicker detail)
+    {
+        Frustum.WorldBox(model, mesh.boundsMin, mesh.boundsMax, out var centre, out var extents);
+        if (cull && !frustum.Intersects(centre, extents)) return;
+        var drawn = detail.Pick(mesh, centre, extents);
+        for (int o = 0; o < observers.Count; o++) observers[o].Collected(r, drawn, model);
+        PackedMaterial.Pack(ref model, material, r.receiveShadows);
+        // Batched by mesh alone; blended materials keep their own batches, drawn after the opaque ones.
+        batches.Add(drawn, material.color.a < 1f ? blendedKey : opaqueKey, false, model);
     }
 
     private void RenderShadowMap(Vector3 lightDir, Camera camera)
@@ -379,5 +402,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         sceneShadow.Dispose();
         meshes.Dispose();
         welded.Dispose();
+        atlas.Dispose();
     }
 }

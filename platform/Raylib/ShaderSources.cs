@@ -268,6 +268,40 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// A figure's picture on a quad: the picture's texture coordinates, and the fog in the vertex colour
+    /// (its colour, and how much of it in alpha), worked out per figure.
+    /// </summary>
+    public const string ImpostorVertex = """
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        layout(location = 3) in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The picture's opaque texels (cleared to transparent black around the figure), fogged.</summary>
+    public const string ImpostorFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 t = texture(texture0, fragTexCoord);
+            if (t.a < 0.5) discard;
+            finalColor = vec4(mix(t.rgb / t.a, fragColor.rgb, fragColor.a), 1.0);
+        }
+        """;
+
     public static string Vertex(string body, bool instanced)
         => "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + body;
 }
