@@ -420,6 +420,7 @@ public sealed class GameWindow : IDisposable
         ShowPending();
         if (IsRenderTextureValid(frame)) UnloadRenderTexture(frame);
         outlines.Dispose();
+        particles.Dispose();
         fxaa.Dispose();
         fonts.Dispose();
         scene.Dispose();

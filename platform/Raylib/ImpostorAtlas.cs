@@ -18,6 +18,7 @@ internal sealed unsafe class ImpostorAtlas : IDisposable
     private readonly ShaderProgram sprite, hull;
     private readonly int hullWidth, hullViewport;
     private readonly Matrix4x4[] one = new Matrix4x4[1];
+    private readonly QuadBuffer quads = new();
 
     public ImpostorAtlas()
     {
@@ -25,6 +26,7 @@ internal sealed unsafe class ImpostorAtlas : IDisposable
         if (!IsRenderTextureValid(target)) throw new InvalidOperationException("Could not create the figures' picture atlas.");
         SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         sprite = new ShaderProgram("impostor", ShaderSources.ImpostorVertex, ShaderSources.ImpostorFragment, false);
+        sprite.material.Maps[(int)MaterialMapIndex.Albedo].Texture = target.Texture;
         hull = new ShaderProgram("impostor outline", ShaderSources.HullVertex, ShaderSources.FlatFragment, true);
         hullWidth = hull.Location("outlineWidth");
         hullViewport = hull.Location("viewportSize");
@@ -105,10 +107,6 @@ internal sealed unsafe class ImpostorAtlas : IDisposable
         float length = settings.fogEndDistance - settings.fogStartDistance;
         bool fog = settings.fog && length > 0f && float.IsFinite(length);
         var fogColor = RlConvert.ToRl(settings.fogColor.WithAlpha(1f));
-        uint texture = target.Texture.Id;
-        Rlgl.DrawRenderBatchActive();
-        BeginShaderMode(sprite.shader);
-        Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < sprites.Count; i++)
         {
             var s = sprites[i];
@@ -118,30 +116,18 @@ internal sealed unsafe class ImpostorAtlas : IDisposable
             float amount = fog ? Math.Clamp((Vector3.Dot(s.centre - eye, forward) - settings.fogStartDistance) / length, 0f, 1f) : 0f;
             float u0 = (float)(s.cell % PerRow * CellPixels) / Size, v0 = (float)(s.cell / PerRow * CellPixels) / Size;
             float u1 = u0 + (float)s.pixels / Size, v1 = v0 + (float)s.pixels / Size;
-            var a = s.centre - right - up;
-            var b = s.centre + right - up;
-            var c = s.centre + right + up;
-            var d = s.centre - right + up;
-            Rlgl.CheckRenderBatchLimit(4);
-            Rlgl.SetTexture(texture);
-            Rlgl.Begin(DrawMode.Quads);
-            Rlgl.Color4ub(fogColor.R, fogColor.G, fogColor.B, (byte)MathF.Round(amount * 255f));
-            Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex3f(a.X, a.Y, a.Z);
-            Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex3f(b.X, b.Y, b.Z);
-            Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex3f(c.X, c.Y, c.Z);
-            Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex3f(d.X, d.Y, d.Z);
-            Rlgl.End();
+            if (quads.Full) quads.Draw(sprite.material);
+            quads.Add(s.centre - right - up, s.centre + right - up, s.centre + right + up, s.centre - right + up,
+                new Raylib_cs.Color(fogColor.R, fogColor.G, fogColor.B, (byte)MathF.Round(amount * 255f)), u0, v0, u1, v1);
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetTexture(0);
-        EndShaderMode();
-        Rlgl.EnableBackfaceCulling();
+        quads.Draw(sprite.material);
         return 1;
     }
 
     public void Dispose()
     {
         UnloadRenderTexture(target);
+        quads.Dispose();
         sprite.Dispose();
         hull.Dispose();
     }

@@ -59,6 +59,7 @@ internal sealed class Impostors
     private readonly int cellPixels;
     private float pixelScale = 1f;
     private (Vector3, Vector3, Vector3) lastLight;
+    private long version;
 
     public Impostors(int cells, int cellPixels)
     {
@@ -88,13 +89,15 @@ internal sealed class Impostors
         groupCount = entryCount = 0;
         slots.BeginFrame();
         pixelScale = height / 960f;
+        version = ImpostorGroup.Version;
         var live = LiveList<ImpostorGroup>.Of(host);
         for (int i = 0; i < live.Count; i++)
         {
             var g = live[i];
-            if (!(g.maxPixels > 0f) || groupOf.ContainsKey(g.gameObject)) continue;
+            if (groupOf.ContainsKey(g.gameObject)) continue;
             if (groupCount == groups.Length) Array.Resize(ref groups, groupCount * 2);
             groups[groupCount] = new Group { group = g, head = -1, min = new Vector3(float.MaxValue), max = new Vector3(float.MinValue) };
+            g.frameIndex = groupCount;
             groupOf.Add(g.gameObject, groupCount++);
         }
     }
@@ -103,10 +106,16 @@ internal sealed class Impostors
     public bool Take(MeshRenderer renderer, Material material, in Matrix4x4 model)
     {
         if (groupCount == 0) return false;
-        int g = -1;
-        for (var t = renderer.transform; t != null; t = t.parent)
-            if (groupOf.TryGetValue(t.gameObject, out g)) break;
-        if (g < 0) return false;
+        // Which figure a renderer belongs to is found by walking up once, and again only after a change.
+        if (renderer.figureVersion != version)
+        {
+            renderer.figure = FigureOf(renderer.transform);
+            renderer.figureVersion = version;
+        }
+        var figure = renderer.figure;
+        if (figure is null) return false;
+        int g = figure.frameIndex;
+        if ((uint)g >= (uint)groupCount || !ReferenceEquals(groups[g].group, figure)) return false;
         if (entryCount == entries.Length) Array.Resize(ref entries, entryCount * 2);
         ref var group = ref groups[g];
         entries[entryCount] = new Entry { renderer = renderer, material = material, model = model, next = group.head };
@@ -118,6 +127,13 @@ internal sealed class Impostors
         group.max = Vector3.Max(group.max, c + e);
         group.blended |= material.color.a < 1f;
         return true;
+    }
+
+    private ImpostorGroup? FigureOf(Transform start)
+    {
+        for (var t = start; t != null; t = t.parent)
+            if (groupOf.TryGetValue(t.gameObject, out int g)) return groups[g].group;
+        return null;
     }
 
     /// <summary>Turns the held figures into sprites or hands them back (<see cref="FallbackEntry"/>).</summary>

@@ -29,6 +29,8 @@ internal sealed class OutlinePass : IScenePass, IRendererObserver, IDisposable
     /// <summary>Extra targets already outlined by their outline, so its hierarchy does not outline them twice.</summary>
     private readonly HashSet<(MeshRenderer, Outline)> extraDone = new();
     private float pixelScale = 1f;
+    /// <summary>Held as long as the outline lives, no longer.</summary>
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Outline, OutsideTargets> outsideTargets = new();
 
     public OutlinePass()
     {
@@ -134,17 +136,49 @@ internal sealed class OutlinePass : IScenePass, IRendererObserver, IDisposable
                 frustum = Frustum.FromColumnMatrix(Matrix4x4.Multiply(ctx.projection, ctx.view));
                 haveFrustum = true;
             }
-            for (int i = 0; i < extra.Count; i++)
+            var outside = Outside(outline);
+            for (int i = 0; i < outside.Count; i++)
             {
-                var r = extra[i];
+                var r = outside[i];
                 if (r == null || !r.isActiveAndEnabled || r.mesh is null || r.mesh.indices.Length < 3 || r.mesh.vertices.Length == 0) continue;
-                if (outline.includeChildren && IsBelow(r.transform, outline.transform)) continue; // its hierarchy has it
                 if (!extraDone.Add((r, outline))) continue;
                 var model = ViewMath.Model(r.transform.localToWorldMatrix);
                 Frustum.WorldBox(model, r.mesh.boundsMin, r.mesh.boundsMax, out var centre, out var extents);
                 if (frustum.Intersects(centre, extents)) AddHull(r.mesh, outline, model);
             }
         }
+    }
+
+    /// <summary>
+    /// An outline's extra targets that its own hierarchy does not outline already, kept until its targets
+    /// change or any object changes parent (worn equipment sits below its wearer's outline: a crowd's
+    /// outlines would otherwise walk up from thousands of targets each frame).
+    /// </summary>
+    private List<MeshRenderer> Outside(Outline outline)
+    {
+        var kept = outsideTargets.GetValue(outline, static _ => new OutsideTargets());
+        if (kept.targetsVersion != outline.targetsVersion || kept.reparentings != Transform.reparentings || kept.includeChildren != outline.includeChildren)
+        {
+            kept.renderers.Clear();
+            var extra = outline.extraTargets;
+            for (int i = 0; i < extra.Count; i++)
+            {
+                var r = extra[i];
+                if (r == null || outline.includeChildren && IsBelow(r.transform, outline.transform)) continue;
+                kept.renderers.Add(r);
+            }
+            kept.targetsVersion = outline.targetsVersion;
+            kept.reparentings = Transform.reparentings;
+            kept.includeChildren = outline.includeChildren;
+        }
+        return kept.renderers;
+    }
+
+    private sealed class OutsideTargets
+    {
+        public int targetsVersion = -1, reparentings = -1;
+        public bool includeChildren;
+        public readonly List<MeshRenderer> renderers = new();
     }
 
     private static bool IsBelow(Transform t, Transform ancestor)

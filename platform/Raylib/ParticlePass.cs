@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
 
@@ -23,11 +24,14 @@ public interface IParticleSource
 }
 
 /// <summary>Draws particles from registered sources as camera-facing coloured squares, after the lit scene.</summary>
-public sealed class ParticlePass : IScenePass
+public sealed unsafe class ParticlePass : IScenePass, IDisposable
 {
     /// <summary>Sources drawn every frame; register the particle system's adapter here.</summary>
     public readonly List<IParticleSource> sources = new();
     private readonly List<ParticleSprite> scratch = new(2048); // every particle of a busy fight
+    // A fight keeps ten thousand particles alive: one call for all of them.
+    private readonly QuadBuffer quads = new();
+    private Raylib_cs.Material material = Raylib_cs.Raylib.LoadMaterialDefault();
 
     void IScenePass.Draw(in PassContext ctx)
     {
@@ -35,7 +39,6 @@ public sealed class ParticlePass : IScenePass
         var rot = ctx.camera.transform.rotation;
         var right = Vector3.Transform(Vector3.UnitX, rot);
         var up = Vector3.Transform(Vector3.UnitY, rot);
-        Immediate.Begin();
         for (int s = 0; s < sources.Count; s++)
         {
             scratch.Clear();
@@ -46,10 +49,18 @@ public sealed class ParticlePass : IScenePass
                 if (!(p.size > 0f) || p.color.a <= 0f) continue;
                 var r = right * (p.size * 0.5f);
                 var u = up * (p.size * 0.5f);
-                Immediate.Quad(p.position - r - u, p.position + r - u, p.position + r + u, p.position - r + u, RlConvert.ToRl(p.color));
+                if (quads.Full) quads.Draw(material);
+                quads.Add(p.position - r - u, p.position + r - u, p.position + r + u, p.position - r + u, RlConvert.ToRl(p.color));
             }
         }
         scratch.Clear();
-        Immediate.End();
+        quads.Draw(material);
+    }
+
+    public void Dispose()
+    {
+        quads.Dispose();
+        // The material is raylib's default one: its shader and texture are shared, only its maps are ours.
+        Raylib_cs.Raylib.MemFree(material.Maps);
     }
 }

@@ -62,6 +62,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The camera and light of the last render (for frame dumps).</summary>
     internal FrameSetup frame;
     internal BatchSet litBatches => batches;
+    internal Impostors figures => impostors;
     internal BatchSet stillCasterBatches => stillCasters;
     internal BatchSet movingCasterBatches => movingCasters;
     /// <summary>When set, each pass is timed into it (with a GPU wait between passes).</summary>

@@ -133,6 +133,68 @@ public sealed class PassTests : IDisposable
         }
     }
 
+    [WindowTheory]
+    [InlineData("moved out of the outline's hierarchy")]
+    [InlineData("added as a target after the first frame")]
+    public void An_extra_target_is_outlined_after_it_changes(string how)
+    {
+        SceneKit.Camera(new Vector3(0, 0, -10), Color.black);
+        var owner = new GameObject("Owner");
+        var outline = owner.AddComponent<Outline>();
+        outline.color = new Color(1f, 0f, 1f);
+        outline.width = 6f;
+        var cube = SceneKit.Box("Cube", Vector3.Zero, 2f, new Color(0.2f, 0.6f, 0.2f));
+        bool moves = how.StartsWith("moved");
+        if (moves)
+        {
+            cube.transform.SetParent(owner.transform, true);
+            outline.AddRenderer(cube);
+        }
+        var before = new Picture(SceneKit.Shoot(fixture, host, "outline-change-before"));
+        Assert.Equal(moves, before.Centroid(Magenta).count > 200);
+
+        if (moves) cube.transform.SetParent(null, true);
+        else outline.AddRenderer(cube);
+        var after = new Picture(SceneKit.Shoot(fixture, host, "outline-change-after"));
+        var rim = after.Centroid(Magenta);
+        Assert.True(rim.count > 200, $"{how}: only {rim.count} outline pixels");
+        Assert.InRange(rim.x, 260f, 280f);
+    }
+
+    [WindowFact]
+    public void A_figure_small_on_screen_is_drawn_as_its_picture_where_and_as_it_would_be_drawn_whole()
+    {
+        SceneKit.Camera(new Vector3(0, 0, -10), Color.black);
+        SceneKit.Sun(new Vector3(0.3f, -1f, 0.4f));
+        // About 20 pixels across its bounds at 120 units: a body and a head, outlined together.
+        var figure = new GameObject("Figure");
+        figure.transform.position = new Vector3(3f, 0f, 110f);
+        var group = figure.AddComponent<ImpostorGroup>();
+        var outline = figure.AddComponent<Outline>();
+        outline.color = new Color(1f, 0f, 1f);
+        outline.width = 2f;
+        SceneKit.Box("Body", new Vector3(3f, 0f, 110f), 1.2f, new Color(0.1f, 0.9f, 0.1f)).transform.SetParent(figure.transform, true);
+        SceneKit.Box("Head", new Vector3(3f, 0.9f, 110f), 0.6f, new Color(0.9f, 0.9f, 0.1f)).transform.SetParent(figure.transform, true);
+        static bool Green(Raylib_cs.Color c) => c.G > 120 && c.R < 90 && c.B < 90;
+        static bool Yellow(Raylib_cs.Color c) => c.G > 120 && c.R > 120 && c.B < 90;
+
+        var whole = new Picture(SceneKit.Shoot(fixture, host, "figure-whole-" + (group.maxPixels = 0f)));
+        Assert.Empty(fixture.Window.sceneRenderer.figures.frameSprites);
+        group.maxPixels = 24f;
+        var pictured = new Picture(SceneKit.Shoot(fixture, host, "figure-picture"));
+        Assert.Single(fixture.Window.sceneRenderer.figures.frameSprites);
+
+        foreach (var (name, test) in new (string, Func<Raylib_cs.Color, bool>)[] { ("body", Green), ("head", Yellow), ("outline", Magenta) })
+        {
+            var a = whole.Centroid(test);
+            var b = pictured.Centroid(test);
+            Assert.True(a.count > 8, $"{name}: {a.count} pixels drawn whole");
+            Assert.InRange(b.count, a.count * 0.6f, a.count * 1.5f);
+            Assert.InRange(b.x, a.x - 1.5f, a.x + 1.5f);
+            Assert.InRange(b.y, a.y - 1.5f, a.y + 1.5f);
+        }
+    }
+
     [WindowFact]
     public void ShadowFallsOnTheGroundOnlyWhenCastAndReceived()
     {

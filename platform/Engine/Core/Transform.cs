@@ -12,6 +12,8 @@ namespace Engine;
 public class Transform : Component
 {
     internal Transform? parentRef;
+    /// <summary>Rises whenever an object moves to another parent, anywhere: what was found by walking up from one may have changed.</summary>
+    internal static int reparentings;
     internal readonly List<Transform> children = new();
 
     private Vector3 localPositionValue;
@@ -69,6 +71,7 @@ public class Transform : Component
         if (ReferenceEquals(newParent, parentRef)) return;
         if (newParent is not null && newParent.IsChildOf(this))
             throw new InvalidOperationException($"Cannot parent {name} under its own descendant {newParent.name}.");
+        System.Threading.Interlocked.Increment(ref reparentings);
 
         var host = EngineHost.Require();
         var go = gameObject;

@@ -11,7 +11,22 @@ public sealed class ImpostorGroup : Behaviour
     /// <summary>Below this height on screen (pixels at the reference height of 960) the figure is drawn as a picture.</summary>
     public float maxPixels = 24f;
 
-    protected override void OnEnable() => LiveList<ImpostorGroup>.Of(EngineHost.Require()).Add(this);
+    /// <summary>This figure's place among the renderer's figures in the frame being drawn.</summary>
+    internal int frameIndex = -1;
+    private static int switches;
 
-    protected override void OnDisable() => LiveList<ImpostorGroup>.Of(EngineHost.Require()).Remove(this);
+    /// <summary>Changes whenever a figure is switched on or off or any object changes parent: which figure a renderer belongs to may have changed.</summary>
+    internal static long Version => ((long)Transform.reparentings << 32) | (uint)switches;
+
+    protected override void OnEnable()
+    {
+        System.Threading.Interlocked.Increment(ref switches);
+        LiveList<ImpostorGroup>.Of(EngineHost.Require()).Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        System.Threading.Interlocked.Increment(ref switches);
+        LiveList<ImpostorGroup>.Of(EngineHost.Require()).Remove(this);
+    }
 }

@@ -10,6 +10,10 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>The named draw group, for tools and backends that order by it.</summary>
     public string sortingLayerName = "Default";
 
+    /// <summary>The figure this renderer was last found to belong to, and when (see <see cref="ImpostorGroup.Version"/>).</summary>
+    internal ImpostorGroup? figure;
+    internal long figureVersion = -1;
+
     protected override void OnEnable() => LiveList<MeshRenderer>.Of(EngineHost.Require()).Add(this);
 
     protected override void OnDisable() => LiveList<MeshRenderer>.Of(EngineHost.Require()).Remove(this);

@@ -15,6 +15,8 @@ public sealed class Outline : Behaviour
     public bool includeChildren = true;
 
     [Serialized] internal List<MeshRenderer> targets = new();
+    /// <summary>Rises with every change to <see cref="targets"/>.</summary>
+    internal int targetsVersion;
 
     /// <summary>Extra renderers outlined with this one, besides its own hierarchy.</summary>
     public IReadOnlyList<MeshRenderer> extraTargets => targets;
@@ -24,11 +26,19 @@ public sealed class Outline : Behaviour
     {
         if (renderer is null || targets.Contains(renderer)) return;
         targets.Add(renderer);
+        targetsVersion++;
     }
 
-    public void RemoveRenderer(MeshRenderer renderer) => targets.Remove(renderer);
+    public void RemoveRenderer(MeshRenderer renderer)
+    {
+        if (targets.Remove(renderer)) targetsVersion++;
+    }
 
-    public void ClearRenderers() => targets.Clear();
+    public void ClearRenderers()
+    {
+        targets.Clear();
+        targetsVersion++;
+    }
 
     protected override void OnEnable() => LiveList<Outline>.Of(EngineHost.Require()).Add(this);
 
