@@ -175,8 +175,13 @@ public sealed class PassTests : IDisposable
         outline.width = 2f;
         SceneKit.Box("Body", new Vector3(3f, 0f, 110f), 1.2f, new Color(0.1f, 0.9f, 0.1f)).transform.SetParent(figure.transform, true);
         SceneKit.Box("Head", new Vector3(3f, 0.9f, 110f), 0.6f, new Color(0.9f, 0.9f, 0.1f)).transform.SetParent(figure.transform, true);
+        // A badge seen from the front only, and an arm on one side: a picture seen from behind or mirrored shows them elsewhere.
+        SceneKit.Box("Badge", new Vector3(3f, 0f, 109.5f), 0.45f, new Color(0.1f, 0.2f, 0.95f)).transform.SetParent(figure.transform, true);
+        SceneKit.Box("Arm", new Vector3(3.85f, 0.2f, 110f), 0.5f, new Color(0.95f, 0.1f, 0.1f)).transform.SetParent(figure.transform, true);
         static bool Green(Raylib_cs.Color c) => c.G > 120 && c.R < 90 && c.B < 90;
         static bool Yellow(Raylib_cs.Color c) => c.G > 120 && c.R > 120 && c.B < 90;
+        static bool Blue(Raylib_cs.Color c) => c.B > 150 && c.R < 90 && c.G < 110;
+        static bool Red(Raylib_cs.Color c) => c.R > 150 && c.G < 70 && c.B < 70;
 
         var whole = new Picture(SceneKit.Shoot(fixture, host, "figure-whole-" + (group.maxPixels = 0f)));
         Assert.Empty(fixture.Window.sceneRenderer.figures.frameSprites);
@@ -184,14 +189,16 @@ public sealed class PassTests : IDisposable
         var pictured = new Picture(SceneKit.Shoot(fixture, host, "figure-picture"));
         Assert.Single(fixture.Window.sceneRenderer.figures.frameSprites);
 
-        foreach (var (name, test) in new (string, Func<Raylib_cs.Color, bool>)[] { ("body", Green), ("head", Yellow), ("outline", Magenta) })
+        foreach (var (name, test) in new (string, Func<Raylib_cs.Color, bool>)[] { ("body", Green), ("head", Yellow), ("badge", Blue), ("arm", Red), ("outline", Magenta) })
         {
             var a = whole.Centroid(test);
             var b = pictured.Centroid(test);
-            Assert.True(a.count > 8, $"{name}: {a.count} pixels drawn whole");
-            Assert.InRange(b.count, a.count * 0.6f, a.count * 1.5f);
-            Assert.InRange(b.x, a.x - 1.5f, a.x + 1.5f);
-            Assert.InRange(b.y, a.y - 1.5f, a.y + 1.5f);
+            Assert.True(a.count > 3, $"{name}: {a.count} pixels drawn whole");
+            // Small parts lose saturated pixels to the picture's filtering; where they show is what matters.
+            Assert.InRange(b.count, MathF.Max(1f, a.count * (a.count < 12 ? 0.3f : 0.6f)), a.count * 1.5f);
+            // Within two pixels or so; a picture seen from behind or mirrored puts the badge and the arm ten away.
+            const float near = 2.5f;
+            Assert.True(MathF.Abs(b.x - a.x) <= near && MathF.Abs(b.y - a.y) <= near, $"{name}: at ({b.x}, {b.y}) in the picture, ({a.x}, {a.y}) whole");
         }
     }
 
