@@ -103,7 +103,8 @@ internal sealed class Impostors
     }
 
     /// <summary>Holds back a renderer that belongs to a figure; false for any other.</summary>
-    public bool Take(MeshRenderer renderer, Material material, in Matrix4x4 model)
+    /// <remarks><paramref name="centre"/> and <paramref name="extents"/>: the renderer's world bounds.</remarks>
+    public bool Take(MeshRenderer renderer, Material material, in Matrix4x4 model, Vector3 centre, Vector3 extents)
     {
         if (groupCount == 0) return false;
         // Which figure a renderer belongs to is found by walking up once, and again only after a change.
@@ -121,10 +122,8 @@ internal sealed class Impostors
         entries[entryCount] = new Entry { renderer = renderer, material = material, model = model, next = group.head };
         group.head = entryCount++;
         group.count++;
-        var mesh = renderer.mesh!;
-        Frustum.WorldBox(model, mesh.boundsMin, mesh.boundsMax, out var c, out var e);
-        group.min = Vector3.Min(group.min, c - e);
-        group.max = Vector3.Max(group.max, c + e);
+        group.min = Vector3.Min(group.min, centre - extents);
+        group.max = Vector3.Max(group.max, centre + extents);
         group.blended |= material.color.a < 1f;
         return true;
     }

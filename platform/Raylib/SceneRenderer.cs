@@ -216,26 +216,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (mesh is null || mesh.indices.Length < 3 || mesh.vertices.Length == 0) continue;
             var material = r.material ?? defaultMaterial;
             var model = ViewMath.Model(r.transform.localToWorldMatrix);
+            Frustum.WorldBox(model, mesh.boundsMin, mesh.boundsMax, out var centre, out var extents);
             // Shadows keep the full mesh: a caster's level changing as the camera moves would redraw the still map.
             if (r.castShadows)
                 (motion.IsStill(r, model) ? stillCasters : movingCasters).Add(mesh, defaultMaterial, false, model);
             // A figure's parts wait until the whole figure is known: it may be drawn as one picture.
-            if (impostors.Take(r, material, model)) continue;
-            AddLit(r, mesh, material, model, cull, frustum, detail);
+            if (impostors.Take(r, material, model, centre, extents)) continue;
+            AddLit(r, mesh, material, model, centre, extents, cull, frustum, detail);
         }
         impostors.Decide(cull, frustum, detail, eye ?? default);
         for (int i = 0; i < impostors.fallbackCount; i++)
         {
             ref readonly var e = ref impostors.FallbackEntry(i);
-            AddLit(e.renderer, e.renderer.mesh!, e.material, e.model, cull, frustum, detail);
+            var mesh = e.renderer.mesh!;
+            Frustum.WorldBox(e.model, mesh.boundsMin, mesh.boundsMax, out var centre, out var extents);
+            AddLit(e.renderer, mesh, e.material, e.model, centre, extents, cull, frustum, detail);
         }
         if (eye.HasValue) batches.SortNearestFirst(eye.Value);
         batches.SortTransparentLast();
     }
 
-    private void AddLit(MeshRenderer r, Mesh mesh, Material material, Matrix4x4 model, bool cull, in Frustum frustum, in DetailPicker detail)
+    private void AddLit(MeshRenderer r, Mesh mesh, Material material, Matrix4x4 model, Vector3 centre, Vector3 extents, bool cull,
+        in Frustum frustum, in DetailPicker detail)
     {
-        Frustum.WorldBox(model, mesh.boundsMin, mesh.boundsMax, out var centre, out var extents);
         if (cull && !frustum.Intersects(centre, extents)) return;
         var drawn = detail.Pick(mesh, centre, extents);
         for (int o = 0; o < observers.Count; o++) observers[o].Collected(r, drawn, model);

@@ -51,7 +51,9 @@ public sealed class ImpostorTests : System.IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            Assert.True(impostors.Take(r, r.material!, ViewMath.Model(r.transform.localToWorldMatrix)));
+            var model = ViewMath.Model(r.transform.localToWorldMatrix);
+            Frustum.WorldBox(model, r.mesh!.boundsMin, r.mesh.boundsMax, out var centre, out var extents);
+            Assert.True(impostors.Take(r, r.material!, model, centre, extents));
         }
         impostors.Decide(false, default, DetailPicker.For(camera, 960), camera.transform.position);
     }
