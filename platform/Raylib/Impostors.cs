@@ -147,7 +147,9 @@ internal sealed class Impostors
             if (cull && !frustum.Intersects(centre, extents)) continue;
             float radius = ImpostorKey.RoundRadius(extents.Length());
             float screen = detail.Pixels(centre, 2f * radius);
-            if (group.blended || !(screen <= group.group.maxPixels * pixelScale) || !TrySprite(g, centre, radius, screen, eye))
+            // Never larger than a cell: a picture is not drawn bigger than it was made.
+            float most = MathF.Min(group.group.maxPixels * pixelScale, cellPixels);
+            if (group.blended || !(screen <= most) || !TrySprite(g, centre, radius, screen, eye))
                 for (int e = group.head; e >= 0; e = entries[e].next) fallback.Add(e);
         }
     }

@@ -44,9 +44,9 @@ public sealed class ImpostorTests : System.IDisposable
     }
 
     /// <summary>One frame's gathering, as the scene renderer does it.</summary>
-    private void Gather(Vector3? light = null)
+    private void Gather(Vector3? light = null, int height = 960)
     {
-        impostors.BeginCollect(host, 960, light ?? Light, Vector3.One, new Vector3(0.3f));
+        impostors.BeginCollect(host, height, light ?? Light, Vector3.One, new Vector3(0.3f));
         var renderers = LiveList<MeshRenderer>.Of(host);
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -55,7 +55,7 @@ public sealed class ImpostorTests : System.IDisposable
             Frustum.WorldBox(model, r.mesh!.boundsMin, r.mesh.boundsMax, out var centre, out var extents);
             Assert.True(impostors.Take(r, r.material!, model, centre, extents));
         }
-        impostors.Decide(false, default, DetailPicker.For(camera, 960), camera.transform.position);
+        impostors.Decide(false, default, DetailPicker.For(camera, height), camera.transform.position);
     }
 
     [Fact]
@@ -81,12 +81,13 @@ public sealed class ImpostorTests : System.IDisposable
     }
 
     [Theory]
-    [InlineData(10f, 1f)]    // about 150 pixels high: drawn part by part
-    [InlineData(200f, 0.5f)] // small, but partly see-through: a picture cannot blend
-    public void Figures_near_or_blended_are_handed_back_whole(float distance, float alpha)
+    [InlineData(10f, 1f, 960)]    // about 120 pixels high: drawn part by part
+    [InlineData(200f, 0.5f, 960)] // small, but partly see-through: a picture cannot blend
+    [InlineData(60f, 1f, 1920)]   // 40 pixels on a screen twice as high: under its limit there, but bigger than a picture is made
+    public void Figures_near_or_blended_are_handed_back_whole(float distance, float alpha, int height)
     {
         Figure(new Vector3(0f, 0f, distance), Color.green, alpha);
-        Gather();
+        Gather(height: height);
         Assert.Empty(impostors.frameSprites);
         Assert.Equal(2, impostors.fallbackCount);
     }
