@@ -102,6 +102,20 @@ internal sealed class Impostors
         }
     }
 
+    /// <summary>
+    /// Lets go of this frame's renderers, figures and outlines once it is drawn: held until the next frame,
+    /// the last frame before a load would keep the old level alive through the load's collection.
+    /// </summary>
+    public void EndFrame()
+    {
+        Array.Clear(entries, 0, entryCount);
+        Array.Clear(groups, 0, groupCount);
+        pictures.Clear();
+        fallback.Clear();
+        groupOf.Clear();
+        entryCount = groupCount = 0;
+    }
+
     /// <summary>Holds back a renderer that belongs to a figure; false for any other.</summary>
     /// <remarks><paramref name="centre"/> and <paramref name="extents"/>: the renderer's world bounds.</remarks>
     public bool Take(MeshRenderer renderer, Material material, in Matrix4x4 model, Vector3 centre, Vector3 extents)

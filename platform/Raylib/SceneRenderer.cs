@@ -187,6 +187,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         overlay?.Invoke(width, height);
         breakdown?.Mark(FrameBreakdown.Ui);
         EndTextureMode();
+        impostors.EndFrame();
     }
 
     private static Light? FindLight(EngineHost host)

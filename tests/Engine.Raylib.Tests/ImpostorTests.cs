@@ -1,4 +1,6 @@
+using System;
 using System.Collections.Generic;
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Engine.Raylib;
 
@@ -107,6 +109,28 @@ public sealed class ImpostorTests : System.IDisposable
         // New light makes every picture anew.
         Gather(Vector3.Normalize(new Vector3(0f, -1f, 0.1f)));
         Assert.Equal(Impostors.NewPicturesPerFrame, impostors.frameMisses.Count);
+    }
+
+    [Fact]
+    public void A_drawn_frame_keeps_no_destroyed_figure_alive()
+    {
+        var renderer = GatherAndDestroy();
+        host.Step(1f / 60f);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(renderer.IsAlive);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private WeakReference GatherAndDestroy()
+    {
+        var arm = Figure(new Vector3(0f, 0f, 200f), Color.red);
+        Gather();
+        Assert.Single(impostors.frameSprites);
+        impostors.EndFrame();
+        Object.Destroy(arm.parent!.gameObject);
+        return new WeakReference(arm.GetComponent<MeshRenderer>());
     }
 
     [Fact]
