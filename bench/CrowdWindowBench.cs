@@ -74,6 +74,8 @@ public static class CrowdWindowBench
         g.mesh = Mesh.plane;
         g.material = new Material(new Color(0.45f, 0.7f, 0.35f));
         CrowdScene.Build(host, soldiers, withEffects: true);
+        // The game asks for 60 frames a second; a frame-time bench draws as fast as it can.
+        host.targetFrameRate = -1;
     }
 
     private static string Load()
