@@ -12,9 +12,9 @@ internal sealed class BatchSet
 {
     private const int ExpectedBatches = 256;
 
-    private readonly Dictionary<(Mesh, Material, bool), RenderBatch> byKey = new(ExpectedBatches);
-    private readonly Dictionary<(Mesh, Material, bool), int> lastUsed = new(ExpectedBatches);
-    private readonly List<(Mesh, Material, bool)> stale = new(ExpectedBatches);
+    private readonly Dictionary<BatchKey, RenderBatch> byKey = new(ExpectedBatches);
+    private readonly Dictionary<BatchKey, int> lastUsed = new(ExpectedBatches);
+    private readonly List<BatchKey> stale = new(ExpectedBatches);
     private readonly List<RenderBatch> active = new(ExpectedBatches);
     private readonly List<RenderBatch> scratch = new(ExpectedBatches);
     private readonly Stack<RenderBatch> spare = new(ExpectedBatches);
@@ -34,7 +34,7 @@ internal sealed class BatchSet
 
     public void Add(Mesh mesh, Material material, bool receiveShadows, in Matrix4x4 model)
     {
-        var key = (mesh, material, receiveShadows);
+        var key = new BatchKey(mesh, material, receiveShadows);
         if (!byKey.TryGetValue(key, out var batch))
         {
             batch = spare.Count > 0 ? spare.Pop() : new RenderBatch();
@@ -96,4 +96,31 @@ internal sealed class BatchSet
         }
         stale.Clear();
     }
+}
+
+/// <summary>
+/// A batch's mesh, material and shadow flag, compared by reference: the frame looks one up for every renderer
+/// it gathers, and a tuple of objects hashes and compares each through a virtual call.
+/// </summary>
+internal readonly struct BatchKey : System.IEquatable<BatchKey>
+{
+    public readonly Mesh mesh;
+    public readonly Material material;
+    public readonly bool receiveShadows;
+
+    public BatchKey(Mesh mesh, Material material, bool receiveShadows)
+    {
+        this.mesh = mesh;
+        this.material = material;
+        this.receiveShadows = receiveShadows;
+    }
+
+    public bool Equals(BatchKey other)
+        => ReferenceEquals(mesh, other.mesh) && ReferenceEquals(material, other.material) && receiveShadows == other.receiveShadows;
+
+    public override bool Equals(object? obj) => obj is BatchKey other && Equals(other);
+
+    public override int GetHashCode()
+        => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(mesh) * -1640531535
+           ^ System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(material) * 31 ^ (receiveShadows ? 1 : 0);
 }

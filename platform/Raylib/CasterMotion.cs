@@ -1,7 +1,6 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
-using System.Runtime.InteropServices;
 
 namespace Engine.Raylib;
 
@@ -32,6 +31,7 @@ internal sealed class CasterMotion
 
     private struct State
     {
+        public MeshRenderer? renderer;
         public Matrix4x4 model;
         public int unchanged;
         /// <summary>How many unchanged frames this renderer needs to settle.</summary>
@@ -40,13 +40,15 @@ internal sealed class CasterMotion
         public int lastFrame;
     }
 
-    // Values in the table, not objects: a caster seen for the first time makes no garbage.
-    private readonly Dictionary<MeshRenderer, State> states = new(ExpectedCasters);
-    private readonly List<MeshRenderer> forgotten = new(ExpectedCasters);
+    // Values in an array, each renderer holding its slot: a caster seen for the first time makes no garbage,
+    // and the lookup of every caster in every frame is an index, not a hash (crowds have thousands).
+    private State[] states = new State[ExpectedCasters];
+    private int used;
+    private readonly Stack<int> free = new(ExpectedCasters);
     private int frame;
     private bool admitting = true;
 
-    public int Count => states.Count;
+    public int Count => used - free.Count;
 
     /// <summary>
     /// Call once per rendered frame, before the casters are classified. After a frame that built a level
@@ -64,8 +66,21 @@ internal sealed class CasterMotion
     /// <summary>Records this frame's model matrix of a caster; true when it belongs to the still set this frame.</summary>
     public bool IsStill(MeshRenderer renderer, in Matrix4x4 model)
     {
-        ref var s = ref CollectionsMarshal.GetValueRefOrAddDefault(states, renderer, out bool known);
-        if (!known) s.needed = StillFrames;
+        int slot = renderer.motionSlot;
+        bool known = ReferenceEquals(renderer.motionOwner, this) && (uint)slot < (uint)used && ReferenceEquals(states[slot].renderer, renderer);
+        if (!known)
+        {
+            if (free.Count > 0) slot = free.Pop();
+            else
+            {
+                if (used == states.Length) Grow.To(ref states, used * 2);
+                slot = used++;
+            }
+            states[slot] = new State { renderer = renderer, needed = StillFrames };
+            renderer.motionOwner = this;
+            renderer.motionSlot = slot;
+        }
+        ref var s = ref states[slot];
         // A caster that is new, or was not drawn in between (inactive, no mesh), starts over.
         if (!known || s.lastFrame != frame - 1 || !model.Equals(s.model))
         {
@@ -82,10 +97,15 @@ internal sealed class CasterMotion
 
     private void Forget()
     {
-        forgotten.Clear();
-        foreach (var (renderer, s) in states)
-            if (frame - s.lastFrame > ForgetAfterFrames || renderer == null) forgotten.Add(renderer!);
-        for (int i = 0; i < forgotten.Count; i++) states.Remove(forgotten[i]);
-        forgotten.Clear();
+        for (int i = 0; i < used; i++)
+        {
+            ref var s = ref states[i];
+            if (s.renderer is null) continue;
+            if (frame - s.lastFrame > ForgetAfterFrames || s.renderer == null)
+            {
+                s = default;
+                free.Push(i);
+            }
+        }
     }
 }

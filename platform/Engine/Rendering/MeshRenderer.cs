@@ -13,6 +13,9 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>The figure this renderer was last found to belong to, and when (see <see cref="ImpostorGroup.Version"/>).</summary>
     internal ImpostorGroup? figure;
     internal long figureVersion = -1;
+    /// <summary>Where the renderer's shadow tracker keeps this renderer's state between frames, and which tracker.</summary>
+    internal object? motionOwner;
+    internal int motionSlot = -1;
 
     protected override void OnEnable() => LiveList<MeshRenderer>.Of(EngineHost.Require()).Add(this);
 
