@@ -107,6 +107,26 @@ public sealed class CasterMotionTests : System.IDisposable
         Assert.True(motion.IsStill(kept, Matrix4x4.Identity), "a caster still drawn stays still across the load");
     }
 
+    [Fact]
+    public void A_forgotten_caster_that_comes_back_does_not_take_the_state_of_the_one_given_its_place()
+    {
+        var motion = new CasterMotion();
+        var away = NewRenderer();
+        Keep(motion, away, Matrix4x4.Identity, 1);
+        // Undrawn long enough to be forgotten; then a newcomer takes its place and settles there.
+        for (int f = 0; f < 2 * CasterMotion.ForgetAfterFrames; f++) motion.BeginFrame();
+        Assert.Equal(0, motion.Count);
+        var newcomer = NewRenderer();
+        Assert.True(Keep(motion, newcomer, Matrix4x4.Identity, CasterMotion.StillFrames + 1));
+        Assert.Equal(1, motion.Count);
+        motion.BeginFrame();
+        Assert.True(motion.IsStill(newcomer, Matrix4x4.Identity));
+        Assert.False(motion.IsStill(away, Matrix4x4.Identity), "back after a long gap: starts over");
+        Assert.Equal(2, motion.Count);
+        motion.BeginFrame();
+        Assert.True(motion.IsStill(newcomer, Matrix4x4.Identity), "the newcomer keeps its own state");
+    }
+
     /// <summary>Frames of the same model, one BeginFrame each; returns the last answer.</summary>
     private static bool Keep(CasterMotion motion, MeshRenderer r, Matrix4x4 model, int frames, bool admit = true)
     {
