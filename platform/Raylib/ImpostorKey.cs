@@ -1,6 +1,7 @@
 using System;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Engine.Raylib;
 
@@ -16,20 +17,37 @@ internal static class ImpostorKey
     /// <summary>The direction a figure is seen from, in steps of this many degrees of azimuth and elevation.</summary>
     public const float ViewStepDegrees = 8f;
 
-    /// <summary>One part: order does not matter, since parts are summed (<see cref="Combine"/>).</summary>
-    public static ulong Part(Mesh mesh, in Matrix4x4 packedModel, Vector3 origin, float radius)
+    /// <summary>
+    /// One part, from its model matrix (column layout, the material not packed in) and its material: order does
+    /// not matter, since parts are summed (<see cref="Combine"/>).
+    /// </summary>
+    public static ulong Part(Mesh mesh, Material material, in Matrix4x4 model, Vector3 origin, float radius)
     {
         float s = StepsPerRadius / radius;
+        // Column layout: the first three rows hold the basis and, in their fourth place, the translation.
+        var scale = Vector256.Create(s);
+        var rows01 = Vector256.LoadUnsafe(ref Unsafe.As<Matrix4x4, float>(ref Unsafe.AsRef(in model)));
+        var row2 = Vector128.LoadUnsafe(ref Unsafe.As<Matrix4x4, float>(ref Unsafe.AsRef(in model)), 8);
+        var at01 = Vector256.Create(0f, 0f, 0f, origin.X, 0f, 0f, 0f, origin.Y);
+        var at2 = Vector128.Create(0f, 0f, 0f, origin.Z);
+        var q01 = Vector256.ConvertToInt32(Vector256.Round((rows01 - at01) * scale)).AsUInt64();
+        var q2 = Vector128.ConvertToInt32(Vector128.Round((row2 - at2) * Vector128.Create(s))).AsUInt64();
         ulong h = (ulong)(uint)RuntimeHelpers.GetHashCode(mesh) * 0x9E3779B97F4A7C15UL;
-        // Column layout: the basis in the upper 3 × 3, the translation in the fourth column.
-        h = Mix(h, Q(packedModel.M11 * s), Q(packedModel.M21 * s), Q(packedModel.M31 * s));
-        h = Mix(h, Q(packedModel.M12 * s), Q(packedModel.M22 * s), Q(packedModel.M32 * s));
-        h = Mix(h, Q(packedModel.M13 * s), Q(packedModel.M23 * s), Q(packedModel.M33 * s));
-        h = Mix(h, Q((packedModel.M14 - origin.X) * s), Q((packedModel.M24 - origin.Y) * s), Q((packedModel.M34 - origin.Z) * s));
-        // The material, packed into the bottom row as whole numbers.
-        h = Mix(h, (int)packedModel.M41, (int)packedModel.M42, (int)packedModel.M43);
+        h = (h ^ q01.GetElement(0)) * 0xFF51AFD7ED558CCDUL;
+        h = (h ^ q01.GetElement(1)) * 0xC4CEB9FE1A85EC53UL;
+        h = (h ^ q01.GetElement(2)) * 0xFF51AFD7ED558CCDUL;
+        h = (h ^ q01.GetElement(3)) * 0xC4CEB9FE1A85EC53UL;
+        h = (h ^ q2.GetElement(0)) * 0xFF51AFD7ED558CCDUL;
+        h = (h ^ q2.GetElement(1)) * 0xC4CEB9FE1A85EC53UL;
+        // The material as it is drawn.
+        var c = material.color;
+        var e = material.emission;
+        h = Mix(h, Bits(c.r) ^ Bits(c.g) * 3, Bits(c.b) ^ Bits(c.a) * 3, Bits(e.r) ^ Bits(e.g) * 3);
+        h = Mix(h, Bits(e.b), Bits(material.glossiness), 0);
         return Finish(h);
     }
+
+    private static int Bits(float v) => BitConverter.SingleToInt32Bits(v);
 
     /// <summary>An outline drawn into the picture: its colour and its width in quarter pixels.</summary>
     public static ulong Outline(Engine.Color color, float widthPixels)

@@ -191,9 +191,7 @@ internal sealed class Impostors
         for (int e = group.head; e >= 0; e = entries[e].next)
         {
             ref var entry = ref entries[e];
-            var packed = entry.model;
-            PackedMaterial.Pack(ref packed, entry.material, false);
-            parts += ImpostorKey.Part(entry.renderer.mesh!, packed, origin, radius);
+            parts += ImpostorKey.Part(entry.renderer.mesh!, entry.material, entry.model, origin, radius);
         }
         ulong key = ImpostorKey.Combine(parts, group.count, azimuth, elevation, radius, pixels, outlineKey);
         if (!slots.TryFind(key, out int cell))
