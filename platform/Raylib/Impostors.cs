@@ -95,7 +95,7 @@ internal sealed class Impostors
         {
             var g = live[i];
             if (groupOf.ContainsKey(g.gameObject)) continue;
-            if (groupCount == groups.Length) Array.Resize(ref groups, groupCount * 2);
+            if (groupCount == groups.Length) Grow.To(ref groups, groupCount * 2);
             groups[groupCount] = new Group { group = g, head = -1, min = new Vector3(float.MaxValue), max = new Vector3(float.MinValue) };
             g.frameIndex = groupCount;
             groupOf.Add(g.gameObject, groupCount++);
@@ -131,7 +131,7 @@ internal sealed class Impostors
         if (figure is null) return false;
         int g = figure.frameIndex;
         if ((uint)g >= (uint)groupCount || !ReferenceEquals(groups[g].group, figure)) return false;
-        if (entryCount == entries.Length) Array.Resize(ref entries, entryCount * 2);
+        if (entryCount == entries.Length) Grow.To(ref entries, entryCount * 2);
         ref var group = ref groups[g];
         entries[entryCount] = new Entry { renderer = renderer, material = material, model = model, next = group.head };
         group.head = entryCount++;
