@@ -56,6 +56,33 @@ internal sealed class ContactReports : IBroadPhaseFilter
         triggerCall = b => b.CallOnTriggerEnter(triggerOther!);
     }
 
+    /// <summary>
+    /// Pairs a body takes part in at once, at most, in a crowd: its neighbours, its opponent and the ground. The
+    /// pair lists are kept this large for the bodies in the world, so that play never grows them.
+    /// </summary>
+    internal const int PairsPerBody = 3;
+
+    /// <summary>
+    /// Makes room for the pairs and reports of <paramref name="bodies"/> bodies, twice that when it must grow:
+    /// a crowd that walks into new neighbours would otherwise grow the lists in play, a few steps apart.
+    /// </summary>
+    public void ReserveFor(int bodies)
+    {
+        int pairs = bodies * PairsPerBody;
+        if (candidates.Capacity < pairs) Grow.Reserve(candidates, pairs * 2);
+        if (overlapping.EnsureCapacity(0) < pairs)
+        {
+            overlapping.EnsureCapacity(pairs * 2);
+            nextOverlapping.EnsureCapacity(pairs * 2);
+        }
+        if (events.Capacity < bodies)
+        {
+            Grow.Reserve(events, bodies * 2);
+            Grow.Reserve(delivering, bodies * 2);
+            Grow.Reserve(points, bodies * 2);
+        }
+    }
+
     /// <summary>Trigger and sensed pairs currently overlapping (for tests and tools).</summary>
     internal int overlapCount => overlapping.Count;
 

@@ -369,6 +369,7 @@ public sealed class PhysicsWorld : EngineService
     {
         pb.index = bodies.Count;
         bodies.Add(pb);
+        contacts.ReserveFor(bodies.Count);
         if (pb.subscribed) return;
         pb.body.BeginCollide += contacts.beginCollide;
         pb.subscribed = true;
