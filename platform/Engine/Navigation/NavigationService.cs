@@ -146,7 +146,11 @@ public sealed class NavigationService : EngineService
     internal void Step(float dt)
     {
         int count = agents.Count;
-        for (int i = 0; i < count; i++) agents[i].Sync();
+        for (int i = 0; i < count; i++)
+        {
+            Ahead(i, count);
+            agents[i].Sync();
+        }
 
         int expanded = 0;
         bool first = true;
@@ -166,8 +170,23 @@ public sealed class NavigationService : EngineService
             if (agents[i].isOnNavMesh) hash.Insert(i, agents[i].simPosition);
         currentMaxRadius = maxRadius;
 
-        for (int i = 0; i < count; i++) agents[i].Plan(dt, this);
-        for (int i = 0; i < count; i++) agents[i].Integrate(dt);
+        for (int i = 0; i < count; i++)
+        {
+            Ahead(i, count);
+            agents[i].Plan(dt, this);
+        }
+        for (int i = 0; i < count; i++)
+        {
+            Ahead(i, count);
+            agents[i].Integrate(dt);
+        }
+    }
+
+    // The agent a few turns ahead, and the transform of the one half as far, whose agent is loaded by now.
+    private void Ahead(int i, int count)
+    {
+        if (i + Prefetch.Ahead < count) Prefetch.Object(agents[i + Prefetch.Ahead]);
+        if (i + Prefetch.Ahead / 2 < count) Prefetch.Object(agents[i + Prefetch.Ahead / 2].transform);
     }
 
     private float currentMaxRadius;

@@ -96,6 +96,7 @@ public sealed class PhysicsWorld : EngineService
         FlushPending();
         for (int i = 0; i < bodies.Count; i++)
         {
+            Ahead(i);
             var pb = bodies[i];
             SyncTransform(pb);
             if (pb.owner is not null) PrepareMotion(pb, dt);
@@ -106,9 +107,26 @@ public sealed class PhysicsWorld : EngineService
         jitter.Step(dt, multithreaded);
 
         for (int i = 0; i < bodies.Count; i++)
+        {
+            Ahead(i);
             if (bodies[i].owner is not null) bodies[i].WriteToTransform();
+        }
         contacts.EndStep();
         contacts.Deliver();
+    }
+
+    // The body a few turns ahead, and what the one half as far leads to, now that it is loaded.
+    private void Ahead(int i)
+    {
+        int n = bodies.Count;
+        if (i + Prefetch.Ahead < n) Prefetch.Object(bodies[i + Prefetch.Ahead]);
+        if (i + Prefetch.Ahead / 2 < n)
+        {
+            var pb = bodies[i + Prefetch.Ahead / 2];
+            Prefetch.Object(pb.transform);
+            Prefetch.Object(pb.owner);
+            Prefetch.Object(pb.body);
+        }
     }
 
     // A frame that builds a level attaches what it switched on before it ends, so the first frame of play does not.
@@ -287,6 +305,7 @@ public sealed class PhysicsWorld : EngineService
         c.shape = shape;
         c.body = pb;
         pb.colliders.Add(c);
+        pb.ShapesChanged();
         pb.body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         if (pb.owner is not null) pb.ApplyMass();
     }
@@ -299,6 +318,7 @@ public sealed class PhysicsWorld : EngineService
         c.body = null;
         c.spareShape = c.shape; // out of every body now: the collider's next attach resizes it
         c.shape = null;
+        pb.ShapesChanged();
         if (pb.owner is null)
         {
             if (pb.colliders.Count == 0) RemoveBody(pb);
@@ -317,6 +337,7 @@ public sealed class PhysicsWorld : EngineService
             c.shape = BuildShape(c, pb, c.shape);
             pb.body.AddShape(c.shape, MassInertiaUpdateMode.Preserve);
         }
+        pb.ShapesChanged();
         if (pb.owner is not null) pb.ApplyMass();
     }
 
