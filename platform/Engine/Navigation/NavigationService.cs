@@ -146,10 +146,14 @@ public sealed class NavigationService : EngineService
     internal void Step(float dt)
     {
         int count = agents.Count;
+        // The widest agent is found on the same pass: nothing in a step changes a radius.
+        float maxRadius = 0f;
         for (int i = 0; i < count; i++)
         {
             Ahead(i, count);
-            agents[i].Sync();
+            var agent = agents[i];
+            agent.Sync();
+            maxRadius = MathF.Max(maxRadius, agent.radius);
         }
 
         int expanded = 0;
@@ -163,8 +167,6 @@ public sealed class NavigationService : EngineService
             first = false;
         }
 
-        float maxRadius = 0f;
-        for (int i = 0; i < count; i++) maxRadius = MathF.Max(maxRadius, agents[i].radius);
         hash.Begin(count, NeighbourRange(maxRadius, maxRadius));
         for (int i = 0; i < count; i++)
             if (agents[i].isOnNavMesh) hash.Insert(i, agents[i].simPosition);

@@ -157,8 +157,22 @@ internal sealed class ContactReports : IBroadPhaseFilter
     public void EndStep()
     {
         nextOverlapping.Clear();
-        for (int i = 0; i < candidates.Count; i++)
+        int count = candidates.Count;
+        for (int i = 0; i < count; i++)
         {
+            // The shapes of a pair a few ahead, and the bodies of one half as far, whose shapes are loaded by now.
+            if (i + Prefetch.Ahead < count)
+            {
+                var ahead = candidates[i + Prefetch.Ahead];
+                Prefetch.Object(ahead.shapeA);
+                Prefetch.Object(ahead.shapeB);
+            }
+            if (i + Prefetch.Ahead / 2 < count)
+            {
+                var ahead = candidates[i + Prefetch.Ahead / 2];
+                Prefetch.Object(ahead.shapeA.RigidBody);
+                Prefetch.Object(ahead.shapeB.RigidBody);
+            }
             var c = candidates[i];
             var key = new PairKey(c.shapeA.ShapeId, c.shapeB.ShapeId);
             if (nextOverlapping.Contains(key)) continue;
