@@ -96,7 +96,7 @@ public sealed class PhysicsWorld : EngineService
         FlushPending();
         for (int i = 0; i < bodies.Count; i++)
         {
-            Ahead(i);
+            if (i + Prefetch.Ahead < bodies.Count) Prefetch.Object(bodies[i + Prefetch.Ahead]);
             var pb = bodies[i];
             SyncTransform(pb);
             if (pb.owner is not null) PrepareMotion(pb, dt);
@@ -107,26 +107,9 @@ public sealed class PhysicsWorld : EngineService
         jitter.Step(dt, multithreaded);
 
         for (int i = 0; i < bodies.Count; i++)
-        {
-            Ahead(i);
             if (bodies[i].owner is not null) bodies[i].WriteToTransform();
-        }
         contacts.EndStep();
         contacts.Deliver();
-    }
-
-    // The body a few turns ahead, and what the one half as far leads to, now that it is loaded.
-    private void Ahead(int i)
-    {
-        int n = bodies.Count;
-        if (i + Prefetch.Ahead < n) Prefetch.Object(bodies[i + Prefetch.Ahead]);
-        if (i + Prefetch.Ahead / 2 < n)
-        {
-            var pb = bodies[i + Prefetch.Ahead / 2];
-            Prefetch.Object(pb.transform);
-            Prefetch.Object(pb.owner);
-            Prefetch.Object(pb.body);
-        }
     }
 
     // A frame that builds a level attaches what it switched on before it ends, so the first frame of play does not.
