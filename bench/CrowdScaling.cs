@@ -76,9 +76,10 @@ public static class CrowdScaling
 
     /// <summary>
     /// Builds one scene, prints its heap and the process id, waits a second (for a profiler to attach to the
-    /// process, so that only the measured steps are sampled), then runs the measured steps and prints their mean.
+    /// process, so that only the measured steps are sampled), then runs the measured steps and prints their mean;
+    /// with <paramref name="allocReport"/> also the calls that allocated in them.
     /// </summary>
-    public static void Hold(int count, bool march, int frames)
+    public static void Hold(int count, bool march, int frames, bool allocReport = false)
     {
         if (march) WarmUpMarch();
         using var host = new EngineHost(new EngineOptions { echoLogToStderr = false });
@@ -88,12 +89,22 @@ public static class CrowdScaling
         Console.WriteLine($"heap {GC.GetTotalMemory(true) / 1e6:0.0} MB");
         Console.WriteLine($"ready {Environment.ProcessId}");
         System.Threading.Thread.Sleep(1000);
+        // Only on request: the probe costs a little on every call, which a profile would show.
+        var probe = allocReport ? new AllocationProbe() : null;
+        host.allocationProbe = probe;
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         int collections = GC.CollectionCount(0);
         long start = Stopwatch.GetTimestamp();
-        for (int i = 0; i < frames; i++) host.Step(1f / 60f);
+        for (int i = 0; i < frames; i++)
+        {
+            host.Step(1f / 60f);
+            probe?.EndFrame();
+        }
         Console.WriteLine($"done {Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames:0.000} ms per step (mean), " +
                           $"{(GC.GetAllocatedBytesForCurrentThread() - allocated) / frames} B per step, {GC.CollectionCount(0) - collections} collections");
+        if (probe is null) return;
+        foreach (var source in probe.Top(10))
+            Console.WriteLine($"alloc {source.type.Name}.{source.what} {source.bytes / frames} B per step ({source.allocatingCalls} of {source.calls} calls)");
     }
 
     private static void WarmUpMarch()

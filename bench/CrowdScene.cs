@@ -18,6 +18,8 @@ public static class CrowdScene
     public static void Build(EngineHost host, int count, bool withEffects, int settleFrames = 600, float approach = 0f)
     {
         Random.InitState(5);
+        // As the game's loading does: the bodies, and Jitter's list of moved shapes, are made before play.
+        Physics.ReserveBodies(2 * count + 1);
         var variables = DataAsset.Create<Variables>();
         var kinds = Products.Build();
         var speedMod = DataAsset.Create<FloatValue>();

@@ -30,7 +30,9 @@ public static class Program
         }
         if (args.Length > 2 && args[0] == "crowd-hold")
         {
-            CrowdScaling.Hold(int.Parse(args[1]), args[2] == "march", args.Length > 3 ? int.Parse(args[3]) : 0);
+            bool allocReport = Array.IndexOf(args, "--alloc") > 0;
+            int frames = args.Length > 3 && int.TryParse(args[3], out int f) ? f : 0;
+            CrowdScaling.Hold(int.Parse(args[1]), args[2] == "march", frames, allocReport);
             return;
         }
         if (args.Length > 0 && args[0] == "crowd")

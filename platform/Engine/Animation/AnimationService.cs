@@ -40,6 +40,7 @@ public sealed class AnimationService : EngineService
         // Animators do not call game code, so the list cannot change during the pass.
         for (int i = 0; i < animators.Count; i++)
         {
+            if (i + Prefetch.Ahead < animators.Count) Prefetch.Object(animators[i + Prefetch.Ahead]);
             var a = animators[i];
             try
             {

@@ -171,6 +171,7 @@ internal sealed class Lifecycle
         {
             for (int i = 0; i < n; i++)
             {
+                if (i + Prefetch.Ahead < n) Prefetch.Object(list[i + Prefetch.Ahead]);
                 var b = list[i];
                 if (b is null || !b.live || !b.started) continue;
                 host.Guard(b, what, call);

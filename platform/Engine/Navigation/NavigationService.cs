@@ -146,7 +146,15 @@ public sealed class NavigationService : EngineService
     internal void Step(float dt)
     {
         int count = agents.Count;
-        for (int i = 0; i < count; i++) agents[i].Sync();
+        // The widest agent is found on the same pass: nothing in a step changes a radius.
+        float maxRadius = 0f;
+        for (int i = 0; i < count; i++)
+        {
+            Ahead(i, count);
+            var agent = agents[i];
+            agent.Sync();
+            maxRadius = MathF.Max(maxRadius, agent.radius);
+        }
 
         int expanded = 0;
         bool first = true;
@@ -159,15 +167,28 @@ public sealed class NavigationService : EngineService
             first = false;
         }
 
-        float maxRadius = 0f;
-        for (int i = 0; i < count; i++) maxRadius = MathF.Max(maxRadius, agents[i].radius);
         hash.Begin(count, NeighbourRange(maxRadius, maxRadius));
         for (int i = 0; i < count; i++)
             if (agents[i].isOnNavMesh) hash.Insert(i, agents[i].simPosition);
         currentMaxRadius = maxRadius;
 
-        for (int i = 0; i < count; i++) agents[i].Plan(dt, this);
-        for (int i = 0; i < count; i++) agents[i].Integrate(dt);
+        for (int i = 0; i < count; i++)
+        {
+            Ahead(i, count);
+            agents[i].Plan(dt, this);
+        }
+        for (int i = 0; i < count; i++)
+        {
+            Ahead(i, count);
+            agents[i].Integrate(dt);
+        }
+    }
+
+    // The agent a few turns ahead, and the transform of the one half as far, whose agent is loaded by now.
+    private void Ahead(int i, int count)
+    {
+        if (i + Prefetch.Ahead < count) Prefetch.Object(agents[i + Prefetch.Ahead]);
+        if (i + Prefetch.Ahead / 2 < count) Prefetch.Object(agents[i + Prefetch.Ahead / 2].transform);
     }
 
     private float currentMaxRadius;

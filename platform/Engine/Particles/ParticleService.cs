@@ -41,6 +41,7 @@ public sealed class ParticleService : EngineService
         int finishedCount = 0;
         for (int i = 0; i < n; i++)
         {
+            if (i + Prefetch.Ahead < n) Prefetch.Object(stepping[i + Prefetch.Ahead]);
             var ps = stepping[i];
             if (!ps.live) continue;
             try

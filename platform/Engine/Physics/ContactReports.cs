@@ -56,6 +56,33 @@ internal sealed class ContactReports : IBroadPhaseFilter
         triggerCall = b => b.CallOnTriggerEnter(triggerOther!);
     }
 
+    /// <summary>
+    /// Pairs a body takes part in at once, at most, in a crowd: its neighbours, its opponent and the ground. The
+    /// pair lists are kept this large for the bodies in the world, so that play never grows them.
+    /// </summary>
+    internal const int PairsPerBody = 3;
+
+    /// <summary>
+    /// Makes room for the pairs and reports of <paramref name="bodies"/> bodies, twice that when it must grow:
+    /// a crowd that walks into new neighbours would otherwise grow the lists in play, a few steps apart.
+    /// </summary>
+    public void ReserveFor(int bodies)
+    {
+        int pairs = bodies * PairsPerBody;
+        if (candidates.Capacity < pairs) Grow.Reserve(candidates, pairs * 2);
+        if (overlapping.EnsureCapacity(0) < pairs)
+        {
+            overlapping.EnsureCapacity(pairs * 2);
+            nextOverlapping.EnsureCapacity(pairs * 2);
+        }
+        if (events.Capacity < bodies)
+        {
+            Grow.Reserve(events, bodies * 2);
+            Grow.Reserve(delivering, bodies * 2);
+            Grow.Reserve(points, bodies * 2);
+        }
+    }
+
     /// <summary>Trigger and sensed pairs currently overlapping (for tests and tools).</summary>
     internal int overlapCount => overlapping.Count;
 
@@ -130,8 +157,22 @@ internal sealed class ContactReports : IBroadPhaseFilter
     public void EndStep()
     {
         nextOverlapping.Clear();
-        for (int i = 0; i < candidates.Count; i++)
+        int count = candidates.Count;
+        for (int i = 0; i < count; i++)
         {
+            // The shapes of a pair a few ahead, and the bodies of one half as far, whose shapes are loaded by now.
+            if (i + Prefetch.Ahead < count)
+            {
+                var ahead = candidates[i + Prefetch.Ahead];
+                Prefetch.Object(ahead.shapeA);
+                Prefetch.Object(ahead.shapeB);
+            }
+            if (i + Prefetch.Ahead / 2 < count)
+            {
+                var ahead = candidates[i + Prefetch.Ahead / 2];
+                Prefetch.Object(ahead.shapeA.RigidBody);
+                Prefetch.Object(ahead.shapeB.RigidBody);
+            }
             var c = candidates[i];
             var key = new PairKey(c.shapeA.ShapeId, c.shapeB.ShapeId);
             if (nextOverlapping.Contains(key)) continue;

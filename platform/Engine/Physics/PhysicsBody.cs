@@ -31,12 +31,19 @@ internal sealed class PhysicsBody
     /// <summary>Index in the world's body list, for O(1) removal.</summary>
     public int index = -1;
 
+    // What the broad phase's filter asks of every pair, kept here so that it reads this body alone: the
+    // collider and shape of a body with one (a crowd's bodies all have one), and the owner's flags.
+    private Collider? soleCollider;
+    private RigidBodyShape? soleShape;
+    private bool dynamicFlag, detectFlag = true;
+
     public PhysicsBody(RigidBody body, Rigidbody? owner, Transform transform)
     {
         this.body = body;
         this.owner = owner;
         this.transform = transform;
         body.Tag = this;
+        RefreshOwnerFlags();
     }
 
     /// <summary>
@@ -48,6 +55,8 @@ internal sealed class PhysicsBody
         owner = newOwner;
         transform = newTransform;
         colliders.Clear();
+        ShapesChanged();
+        RefreshOwnerFlags();
         syncedVersion = 0;
         syncedScale = default;
         writtenPosition = default;
@@ -71,17 +80,35 @@ internal sealed class PhysicsBody
         owner = null;
         transform = null!;
         colliders.Clear();
+        ShapesChanged();
+        RefreshOwnerFlags();
     }
 
     public bool isStatic => owner is null;
 
-    public bool isDynamic => owner is not null && !owner.isKinematic;
+    public bool isDynamic => dynamicFlag;
 
-    public bool detectCollisions => owner is null || owner.detectCollisions;
+    public bool detectCollisions => detectFlag;
+
+    /// <summary>Takes the owner's kinematic and detection switches again (they changed, or the owner did).</summary>
+    public void RefreshOwnerFlags()
+    {
+        dynamicFlag = owner is not null && !owner.isKinematic;
+        detectFlag = owner is null || owner.detectCollisions;
+    }
+
+    /// <summary>Must follow every change of <see cref="colliders"/> or of one of their shapes.</summary>
+    public void ShapesChanged()
+    {
+        bool sole = colliders.Count == 1;
+        soleCollider = sole ? colliders[0] : null;
+        soleShape = sole ? colliders[0].shape : null;
+    }
 
     /// <summary>The collider whose shape is <paramref name="shape"/> (bodies carry one or a few).</summary>
     public Collider? ColliderOf(RigidBodyShape shape)
     {
+        if (soleShape is not null) return ReferenceEquals(soleShape, shape) ? soleCollider : null;
         for (int i = 0; i < colliders.Count; i++)
             if (ReferenceEquals(colliders[i].shape, shape)) return colliders[i];
         return null;
@@ -89,6 +116,7 @@ internal sealed class PhysicsBody
 
     public Collider? ColliderOf(ulong shapeId)
     {
+        if (soleShape is not null) return soleShape.ShapeId == shapeId ? soleCollider : null;
         for (int i = 0; i < colliders.Count; i++)
             if (colliders[i].shape!.ShapeId == shapeId) return colliders[i];
         return null;
@@ -129,6 +157,7 @@ internal sealed class PhysicsBody
             body.MotionType = MotionType.Static;
             return;
         }
+        RefreshOwnerFlags();
         var velocity = body.Velocity;
         var angular = body.AngularVelocity;
         body.MotionType = owner.motionType;

@@ -96,6 +96,7 @@ public sealed class PhysicsWorld : EngineService
         FlushPending();
         for (int i = 0; i < bodies.Count; i++)
         {
+            if (i + Prefetch.Ahead < bodies.Count) Prefetch.Object(bodies[i + Prefetch.Ahead]);
             var pb = bodies[i];
             SyncTransform(pb);
             if (pb.owner is not null) PrepareMotion(pb, dt);
@@ -287,6 +288,7 @@ public sealed class PhysicsWorld : EngineService
         c.shape = shape;
         c.body = pb;
         pb.colliders.Add(c);
+        pb.ShapesChanged();
         pb.body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         if (pb.owner is not null) pb.ApplyMass();
     }
@@ -299,6 +301,7 @@ public sealed class PhysicsWorld : EngineService
         c.body = null;
         c.spareShape = c.shape; // out of every body now: the collider's next attach resizes it
         c.shape = null;
+        pb.ShapesChanged();
         if (pb.owner is null)
         {
             if (pb.colliders.Count == 0) RemoveBody(pb);
@@ -317,6 +320,7 @@ public sealed class PhysicsWorld : EngineService
             c.shape = BuildShape(c, pb, c.shape);
             pb.body.AddShape(c.shape, MassInertiaUpdateMode.Preserve);
         }
+        pb.ShapesChanged();
         if (pb.owner is not null) pb.ApplyMass();
     }
 
@@ -369,6 +373,7 @@ public sealed class PhysicsWorld : EngineService
     {
         pb.index = bodies.Count;
         bodies.Add(pb);
+        contacts.ReserveFor(bodies.Count);
         if (pb.subscribed) return;
         pb.body.BeginCollide += contacts.beginCollide;
         pb.subscribed = true;

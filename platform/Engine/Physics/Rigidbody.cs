@@ -90,7 +90,9 @@ public sealed class Rigidbody : Behaviour
         {
             if (detectFlag == value) return;
             detectFlag = value;
-            if (body is not null) body.body.ClearContactCache();
+            if (body is null) return;
+            body.RefreshOwnerFlags();
+            body.body.ClearContactCache();
         }
     }
 

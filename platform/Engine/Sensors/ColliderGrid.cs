@@ -108,6 +108,8 @@ internal sealed class ColliderGrid : EngineService
         }
         for (int i = 0; i < live.Count; i++)
         {
+            if (i + Prefetch.Ahead < live.Count) Prefetch.Object(live[i + Prefetch.Ahead]);
+            if (i + Prefetch.Ahead / 2 < live.Count) Prefetch.Object(live[i + Prefetch.Ahead / 2].transform);
             var c = live[i];
             int id = colliderCount++;
             c.gridId = id;

@@ -37,6 +37,42 @@ public class AllocationTests : PhysicsTest
     }
 }
 
+public class CrowdContactTests : PhysicsTest
+{
+    [Fact]
+    public void A_crowd_meeting_all_at_once_grows_no_list_of_the_reports()
+    {
+        // Many more pairs than the reports start with room for, each soldier overlapping its opponent.
+        const int pairs = 400;
+        var shapes = new (Collider a, Collider b)[pairs];
+        for (int i = 0; i < pairs; i++)
+        {
+            var soldier = new GameObject("soldier");
+            soldier.transform.position = new Vector3(i * 3f, 1f, 0f);
+            var a = soldier.AddComponent<CapsuleCollider>();
+            Body(soldier, kinematic: true);
+            var enemy = new GameObject("enemy");
+            enemy.transform.position = new Vector3(i * 3f, 1f, 0.5f);
+            var b = enemy.AddComponent<CapsuleCollider>();
+            Body(enemy, kinematic: true);
+            shapes[i] = (a, b);
+        }
+        world.SyncTransforms();
+        // A first meeting of two pairs runs the code once, inside the room the lists start with.
+        for (int i = 0; i < 2; i++) world.contacts.Filter(shapes[i].a.shape!, shapes[i].b.shape!);
+        world.contacts.EndStep();
+        world.contacts.Clear();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < pairs; i++) world.contacts.Filter(shapes[i].a.shape!, shapes[i].b.shape!);
+        world.contacts.EndStep();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(pairs, world.contacts.overlapCount);
+        Assert.Equal(0, allocated);
+    }
+}
+
 public sealed class ContactCounter : Behaviour
 {
     public static int total;

@@ -226,3 +226,53 @@ public class ContactTests : PhysicsTest
         Assert.Equal(1, host.exceptionCount);
     }
 }
+
+/// <summary>What a body's contacts depend on changes while it is in the world: its switches and its colliders.</summary>
+public class ContactChangeTests : PhysicsTest
+{
+    [Fact]
+    public void A_body_that_joined_kinematic_and_turns_dynamic_lands_on_the_floor_instead_of_passing_it()
+    {
+        Box("floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var ball = Sphere("ball", new Vector3(0, 2, 0), 0.5f);
+        ball.SetActive(false);
+        var rb = Body(ball, kinematic: true);
+        ball.SetActive(true);
+        Frame(5);
+        rb.isKinematic = false;
+        Frame(100);
+        Assert.InRange(ball.transform.position.Y, 0.4f, 0.6f);
+    }
+
+    // Two spheres 2 apart on one kinematic body; the right one is switched on and off while the body is in the
+    // world, a frame apart. The walker then stops where only the named part lies in the zone.
+    [Theory]
+    [InlineData(4f, "left", true, false)] // both, then the right one goes
+    [InlineData(2f, "right", false, true)] // the left one alone, then the right one joins
+    [InlineData(2f, "right", true, false, true)] // the right one goes and comes back
+    public void The_colliders_a_body_has_after_changes_are_the_ones_reported(float stopX, string reported, params bool[] rightStates)
+    {
+        var zone = Box("zone", new Vector3(3, 0, 10), new Vector3(2, 4, 4), trigger: true);
+        var log = zone.AddComponent<ContactRecorder>();
+        var walker = new GameObject("walker");
+        Body(walker, kinematic: true);
+        GameObject Part(string name, float x)
+        {
+            var part = new GameObject(name);
+            part.transform.SetParent(walker.transform, false);
+            part.transform.localPosition = new Vector3(x, 0, 0);
+            part.AddComponent<SphereCollider>().radius = 0.5f;
+            return part;
+        }
+        var right = Part("right", 1f);
+        Part("left", -1f);
+        foreach (bool on in rightStates)
+        {
+            right.SetActive(on);
+            Frame(2);
+        }
+        walker.transform.position = new Vector3(stopX, 0, 10);
+        Frame(3);
+        Assert.Equal(new[] { reported }, log.triggers);
+    }
+}
