@@ -39,9 +39,10 @@ internal static class X11Faults
         byte request = Marshal.ReadByte(errorEvent, offset + 1);
         protocolError ??= $"the window was taken away by another program (X error {code} on request {request})";
         // This runs inside the failed call, before its caller sees the failure, and callers do not look: Mesa's
-        // software renderer asks the destroyed window's size (XGetGeometry), takes the width and height the
-        // failed call never wrote, and the buffers it sizes from that stack garbage corrupt the heap. Nothing
-        // may return into the window library once the window is gone, not even to close it.
+        // software renderer asks the destroyed window's size (XGetGeometry), ignores the failure, resizes its
+        // buffers to whatever its stack held where the width and height were to be written, and corrupts the
+        // heap (free() aborts later, or a rasteriser thread jumps to nowhere). So nothing may return into the
+        // window library once the window is gone, not even to close it.
         Finish(protocolError);
         return 0;
     }
