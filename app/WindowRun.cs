@@ -16,7 +16,8 @@ public static class WindowRun
 
     /// <summary>
     /// Plays in the window; returns null, or why the window was lost. <paramref name="displayLost"/> runs
-    /// when the display's connection breaks, which the process does not survive.
+    /// when another program destroys the window or the display's connection breaks, which the process does
+    /// not survive.
     /// </summary>
     public static string? Run(EngineHost host, Options options, FrameMeter meter, InputTape tape, StopSignals stop, Action<string> displayLost,
         ReplayPlayer? player = null)

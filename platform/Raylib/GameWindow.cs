@@ -149,13 +149,15 @@ public sealed class GameWindow : IDisposable
     public string? lostReason => X11Faults.protocolError;
 
     /// <summary>
-    /// Called with the reason when the connection to the display breaks, from inside the window library,
-    /// which cannot go on: it is the last chance to finish the run (the process ends when it returns).
+    /// Called with the reason when the window is lost (destroyed by another program, or the connection to the
+    /// display broken), from inside the window library, which must not go on with it: it is the last chance to
+    /// finish the run (the process ends when it returns). Unset, a destroyed window only ends the loop through
+    /// <see cref="shouldClose"/>.
     /// </summary>
     public Action<string>? displayLost
     {
-        get => X11Faults.connectionLost;
-        set => X11Faults.connectionLost = value;
+        get => X11Faults.windowLost;
+        set => X11Faults.windowLost = value;
     }
 
     /// <summary>Seconds the last frame took.</summary>
@@ -425,7 +427,7 @@ public sealed class GameWindow : IDisposable
         fonts.Dispose();
         scene.Dispose();
         CloseWindow();
-        X11Faults.connectionLost = null;
+        X11Faults.windowLost = null;
         windowOpen = false;
     }
 }

@@ -5,9 +5,9 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Catches what Xlib would otherwise end the process for, without saving anything: a protocol error (the
-/// window was destroyed by another client) is noted and the window reports it should close; a broken
-/// connection (the server died, the client was killed) cannot be survived, so <see cref="connectionLost"/>
-/// gets to finish the run before the process exits.
+/// window was destroyed by another client) or a broken connection (the server died, the client was killed).
+/// Neither can be played on: with <see cref="windowLost"/> set, it finishes the run from inside the handler
+/// and the process exits; without it, a protocol error is only noted and the window reports it should close.
 /// </summary>
 internal static class X11Faults
 {
@@ -19,8 +19,8 @@ internal static class X11Faults
     /// <summary>The first protocol error since the window opened, as a sentence; null while none came.</summary>
     public static string? protocolError { get; private set; }
 
-    /// <summary>Runs when the connection breaks; the process ends when it returns.</summary>
-    public static Action<string>? connectionLost;
+    /// <summary>Runs at the first protocol error or when the connection breaks; the process ends when it returns.</summary>
+    public static Action<string>? windowLost;
 
     public static void Install()
     {
@@ -38,15 +38,29 @@ internal static class X11Faults
         byte code = Marshal.ReadByte(errorEvent, offset);
         byte request = Marshal.ReadByte(errorEvent, offset + 1);
         protocolError ??= $"the window was taken away by another program (X error {code} on request {request})";
+        // This runs inside the failed call, before its caller sees the failure, and callers do not look: Mesa's
+        // software renderer asks the destroyed window's size (XGetGeometry), ignores the failure, resizes its
+        // buffers to whatever its stack held where the width and height were to be written, and corrupts the
+        // heap (free() aborts later, or a rasteriser thread jumps to nowhere). So nothing may return into the
+        // window library once the window is gone, not even to close it.
+        Finish(protocolError);
         return 0;
+    }
+
+    private static void Finish(string reason)
+    {
+        var finish = windowLost;
+        if (finish is null) return;
+        windowLost = null;
+        finish(reason);
+        Environment.Exit(1);
     }
 
     private static int HandleIoError(IntPtr display)
     {
         const string lost = "the connection to the display was lost (the X server ended or the window was killed)";
-        var finish = connectionLost;
-        if (finish is not null) finish(lost);
-        else Console.Error.WriteLine(lost);
+        if (windowLost is null) Console.Error.WriteLine(lost);
+        Finish(lost);
         Environment.Exit(1);
         return 0;
     }
