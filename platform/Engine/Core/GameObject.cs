@@ -6,7 +6,7 @@ namespace Engine;
 /// <summary>An object in a scene (or, for templates, outside any scene) that carries components.</summary>
 public sealed class GameObject : Object
 {
-    internal readonly List<Component> components = new(4);
+    internal readonly List<Component> components;
     internal Scene? sceneRef;
     internal bool activeSelfFlag = true;
     internal bool activeInHierarchyFlag = true;
@@ -27,8 +27,9 @@ public sealed class GameObject : Object
     {
     }
 
-    internal GameObject(string name, bool rectTransform, Scene? scene)
+    internal GameObject(string name, bool rectTransform, Scene? scene, int componentCapacity = 4)
     {
+        components = new List<Component>(componentCapacity);
         this.name = name;
         transform = rectTransform ? new RectTransform() : new Transform();
         transform.Attach(this);

@@ -59,7 +59,7 @@ internal sealed class Instantiator : ICopyContext
             if (parent is not null)
             {
                 t.parentRef = parent;
-                parent.children.Add(t);
+                parent.ChildrenToAdd().Add(t);
             }
             else
             {
@@ -95,7 +95,10 @@ internal sealed class Instantiator : ICopyContext
     private GameObject CopyHierarchy(GameObject source, Scene? scene)
     {
         bool rect = source.transform is RectTransform;
-        var copy = new GameObject(source.name, rect, null)
+        // Sized to what it copies: a copy's lists are its level's, and live as long as it does.
+        int parts = 0;
+        foreach (var c in source.components) if (!c.isDestroyed) parts++;
+        var copy = new GameObject(source.name, rect, null, Math.Max(1, parts))
         {
             tag = source.tag,
         };
@@ -117,12 +120,16 @@ internal sealed class Instantiator : ICopyContext
             componentPairs.Add((c, cc));
         }
 
+        int children = 0;
+        foreach (var child in source.transform.children) if (!child.isDestroyed) children++;
+        if (children == 0) return copy;
+        var childList = copy.transform.ChildrenToAdd(children);
         foreach (var child in source.transform.children)
         {
             if (child.isDestroyed) continue;
             var childCopy = CopyHierarchy(child.gameObject, scene);
             childCopy.transform.parentRef = copy.transform;
-            copy.transform.children.Add(childCopy.transform);
+            childList.Add(childCopy.transform);
         }
         return copy;
     }

@@ -12,7 +12,15 @@ namespace Engine;
 public class Transform : Component
 {
     internal Transform? parentRef;
-    internal readonly List<Transform> children = new();
+    // Most transforms are leaves: they share one empty list, and one of their own comes with the first child.
+    private static readonly List<Transform> NoChildren = new(0);
+    private List<Transform>? childList;
+
+    /// <summary>The children in order; read only (a leaf's is shared), add through <see cref="ChildrenToAdd"/>.</summary>
+    internal List<Transform> children => childList ?? NoChildren;
+
+    /// <summary>This transform's own list of children, made with room for <paramref name="capacity"/> when it has none.</summary>
+    internal List<Transform> ChildrenToAdd(int capacity = 0) => childList ??= new List<Transform>(capacity);
 
     private Vector3 localPositionValue;
     private Quaternion localRotationValue = Quaternion.Identity;
@@ -88,7 +96,7 @@ public class Transform : Component
         parentRef = newParent;
         if (newParent is not null)
         {
-            newParent.children.Add(this);
+            newParent.ChildrenToAdd().Add(this);
             SetSceneRecursive(newParent.gameObject.sceneRef);
         }
         else
