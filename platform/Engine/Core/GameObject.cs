@@ -6,7 +6,12 @@ namespace Engine;
 /// <summary>An object in a scene (or, for templates, outside any scene) that carries components.</summary>
 public sealed class GameObject : Object
 {
-    internal readonly List<Component> components;
+    // The components in order, the transform first; held by the object itself rather than in a list of its
+    // own, which would be one more object for every part of every level to build and promote.
+    private Component[] componentItems;
+    private int componentCount;
+
+    internal ComponentList components => new(this);
     internal Scene? sceneRef;
     internal bool activeSelfFlag = true;
     internal bool activeInHierarchyFlag = true;
@@ -29,7 +34,7 @@ public sealed class GameObject : Object
 
     internal GameObject(string name, bool rectTransform, Scene? scene, int componentCapacity = 4)
     {
-        components = new List<Component>(componentCapacity);
+        componentItems = new Component[componentCapacity];
         this.name = name;
         transform = rectTransform ? new RectTransform() : new Transform();
         transform.Attach(this);
@@ -46,6 +51,30 @@ public sealed class GameObject : Object
     {
         EngineHost.Require();
         return new GameObject(name, rectTransform, null);
+    }
+
+    internal int ComponentCount => componentCount;
+
+    internal Component ComponentAt(int index)
+    {
+        if ((uint)index >= (uint)componentCount) throw new ArgumentOutOfRangeException(nameof(index));
+        return componentItems[index];
+    }
+
+    internal void AddComponentEntry(Component component)
+    {
+        if (componentCount == componentItems.Length) Grow.To(ref componentItems, Math.Max(4, componentItems.Length * 2));
+        componentItems[componentCount++] = component;
+    }
+
+    internal bool RemoveComponentEntry(Component component)
+    {
+        int at = Array.IndexOf(componentItems, component, 0, componentCount);
+        if (at < 0) return false;
+        componentCount--;
+        Array.Copy(componentItems, at + 1, componentItems, at, componentCount - at);
+        componentItems[componentCount] = null!;
+        return true;
     }
 
     public int layer
@@ -211,4 +240,38 @@ public sealed class GameObject : Object
 
     /// <summary>Finds an active root-level or nested object by name in the loaded scenes.</summary>
     public static GameObject? Find(string name) => EngineHost.Require().scenes.FindObject(name);
+}
+
+/// <summary>A view of an object's components: read, added to and removed from in place.</summary>
+internal readonly struct ComponentList
+{
+    private readonly GameObject owner;
+
+    public ComponentList(GameObject owner) => this.owner = owner;
+
+    public int Count => owner.ComponentCount;
+
+    public Component this[int index] => owner.ComponentAt(index);
+
+    public void Add(Component component) => owner.AddComponentEntry(component);
+
+    public bool Remove(Component component) => owner.RemoveComponentEntry(component);
+
+    public Enumerator GetEnumerator() => new(owner);
+
+    public struct Enumerator
+    {
+        private readonly GameObject owner;
+        private int index;
+
+        public Enumerator(GameObject owner)
+        {
+            this.owner = owner;
+            index = -1;
+        }
+
+        public Component Current => owner.ComponentAt(index);
+
+        public bool MoveNext() => ++index < owner.ComponentCount;
+    }
 }

@@ -95,10 +95,9 @@ internal sealed class Instantiator : ICopyContext
     private GameObject CopyHierarchy(GameObject source, Scene? scene)
     {
         bool rect = source.transform is RectTransform;
-        // Sized to what it copies: a copy's lists are its level's, and live as long as it does.
         int parts = 0;
         foreach (var c in source.components) if (!c.isDestroyed) parts++;
-        var copy = new GameObject(source.name, rect, null, Math.Max(1, parts))
+        var copy = new GameObject(source.name, rect, null, RoomFor(parts))
         {
             tag = source.tag,
         };
@@ -123,7 +122,7 @@ internal sealed class Instantiator : ICopyContext
         int children = 0;
         foreach (var child in source.transform.children) if (!child.isDestroyed) children++;
         if (children == 0) return copy;
-        var childList = copy.transform.ChildrenToAdd(children);
+        var childList = copy.transform.ChildrenToAdd(RoomFor(children));
         foreach (var child in source.transform.children)
         {
             if (child.isDestroyed) continue;
@@ -133,6 +132,11 @@ internal sealed class Instantiator : ICopyContext
         }
         return copy;
     }
+
+    // A copy's lists get at once the room that adding one by one would have grown them to, without the
+    // arrays outgrown on the way; the room left over takes what play adds (a soldier's next phase, the
+    // soldiers a level takes in) without growing.
+    private static int RoomFor(int count) => count <= 4 ? 4 : (int)BitOperations.RoundUpToPowerOf2((uint)count);
 
     private DataAsset CopyAsset(DataAsset asset)
     {
