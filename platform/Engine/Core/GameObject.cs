@@ -7,8 +7,11 @@ namespace Engine;
 public sealed class GameObject : Object
 {
     // The components in order, the transform first; held by the object itself rather than in a list of its
-    // own, which would be one more object for every part of every level to build and promote.
-    private Component[] componentItems;
+    // own, which would be one more object for every part of every level to build and promote. Most parts
+    // carry one component besides their transform: the first two are fields, an array holds the rest.
+    private Component? component0;
+    private Component? component1;
+    private Component[]? moreComponents;
     private int componentCount;
 
     internal ComponentList components => new(this);
@@ -32,9 +35,10 @@ public sealed class GameObject : Object
     {
     }
 
-    internal GameObject(string name, bool rectTransform, Scene? scene, int componentCapacity = 4)
+    /// <summary><paramref name="componentCapacity"/>: the components, the transform among them, to make room for at once.</summary>
+    internal GameObject(string name, bool rectTransform, Scene? scene, int componentCapacity = 2)
     {
-        componentItems = new Component[componentCapacity];
+        if (componentCapacity > 2) moreComponents = new Component[componentCapacity - 2];
         this.name = name;
         transform = rectTransform ? new RectTransform() : new Transform();
         transform.Attach(this);
@@ -58,22 +62,46 @@ public sealed class GameObject : Object
     internal Component ComponentAt(int index)
     {
         if ((uint)index >= (uint)componentCount) throw new ArgumentOutOfRangeException(nameof(index));
-        return componentItems[index];
+        return Slot(index);
+    }
+
+    private Component Slot(int index) => index switch
+    {
+        0 => component0!,
+        1 => component1!,
+        _ => moreComponents![index - 2],
+    };
+
+    private void SetSlot(int index, Component? component)
+    {
+        if (index == 0) component0 = component;
+        else if (index == 1) component1 = component;
+        else moreComponents![index - 2] = component!;
     }
 
     internal void AddComponentEntry(Component component)
     {
-        if (componentCount == componentItems.Length) Grow.To(ref componentItems, Math.Max(4, componentItems.Length * 2));
-        componentItems[componentCount++] = component;
+        int beyond = componentCount - 1; // entries of the array once this one is in
+        if (beyond > 0)
+        {
+            if (moreComponents is null) moreComponents = new Component[2];
+            else if (beyond > moreComponents.Length) Grow.To(ref moreComponents, moreComponents.Length * 2);
+        }
+        SetSlot(componentCount++, component);
     }
 
     internal bool RemoveComponentEntry(Component component)
     {
-        int at = Array.IndexOf(componentItems, component, 0, componentCount);
+        int at = -1;
+        for (int i = 0; i < componentCount; i++)
+        {
+            if (!ReferenceEquals(Slot(i), component)) continue;
+            at = i;
+            break;
+        }
         if (at < 0) return false;
-        componentCount--;
-        Array.Copy(componentItems, at + 1, componentItems, at, componentCount - at);
-        componentItems[componentCount] = null!;
+        for (int i = at; i < componentCount - 1; i++) SetSlot(i, Slot(i + 1));
+        SetSlot(--componentCount, null);
         return true;
     }
 

@@ -97,7 +97,7 @@ internal sealed class Instantiator : ICopyContext
         bool rect = source.transform is RectTransform;
         int parts = 0;
         foreach (var c in source.components) if (!c.isDestroyed) parts++;
-        var copy = new GameObject(source.name, rect, null, RoomFor(parts))
+        var copy = new GameObject(source.name, rect, null, parts <= 2 ? parts : RoomFor(parts))
         {
             tag = source.tag,
         };
