@@ -53,8 +53,10 @@ public sealed class GameObject : Object
     /// </summary>
     public static GameObject CreateTemplate(string name, bool rectTransform = false)
     {
-        EngineHost.Require();
-        return new GameObject(name, rectTransform, null);
+        var host = EngineHost.Require();
+        var template = new GameObject(name, rectTransform, null);
+        host.instantiator.NoteTemplate(template);
+        return template;
     }
 
     internal int ComponentCount => componentCount;

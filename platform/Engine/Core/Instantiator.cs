@@ -19,8 +19,33 @@ internal sealed class Instantiator : ICopyContext
     private readonly Dictionary<Object, Object> map = new(ReferenceEqualityComparer.Instance);
     private readonly List<(Component from, Component to)> componentPairs = new();
     private bool busy;
+    // The templates made before the first load, until it makes room for the largest; then let go.
+    private List<GameObject>? templates = new();
 
     public Instantiator(EngineHost host) => this.host = host;
+
+    internal void NoteTemplate(GameObject template)
+    {
+        // Only a host whose loads collect reserves; any other keeps no templates.
+        if (host.options.collectAfterLoads) templates?.Add(template);
+    }
+
+    /// <summary>
+    /// Makes room at once for a copy of the largest template made so far, and forgets the templates. Called
+    /// before the start-up's full collections: grown by the first level's copy instead, the copier's map and
+    /// pairs would be young when that level is, and be promoted twice with it on their way to gen2.
+    /// </summary>
+    internal void ReserveForTemplates()
+    {
+        if (templates is null) return;
+        int most = 0;
+        foreach (var t in templates)
+            if (!t.isDestroyed) most = Math.Max(most, CountParts(t));
+        templates = null;
+        if (most == 0) return;
+        map.EnsureCapacity(most);
+        Grow.Reserve(componentPairs, most);
+    }
 
     public T Instantiate<T>(T original, Vector3? position, Quaternion? rotation, Transform? parent) where T : Object
     {
