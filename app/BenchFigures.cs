@@ -15,12 +15,6 @@ public sealed class BenchFigures
     /// <summary>Frames the game marked as loading (a level built): counted here, never in the steady figures above.</summary>
     public int loadingFrames;
     public long loadingBytes;
-    /// <summary>Frames of play in which a recruit was made (a soldier is made anew each time), and their bytes; in the figures above too.</summary>
-    public int recruitFrames;
-    public long recruitBytes;
-    /// <summary>The frames of play that made no recruit: how many allocated, and the most one did.</summary>
-    public int otherAllocatingFrames;
-    public long otherMaxBytes;
     public TimeSpan? firstPlayable;
     public TimeSpan fromProcessStart;
     /// <summary>Whether the window's frames went through the anti-aliasing pass.</summary>
@@ -58,12 +52,6 @@ public sealed class BenchFigures
 
     public double BytesPerFrame => PlayFrames == 0 ? 0.0 : totalBytes / (double)PlayFrames;
 
-    public int OtherFrames => PlayFrames - recruitFrames;
-
-    public double RecruitBytesPerFrame => recruitFrames == 0 ? 0.0 : recruitBytes / (double)recruitFrames;
-
-    public double OtherBytesPerFrame => OtherFrames == 0 ? 0.0 : (totalBytes - recruitBytes) / (double)OtherFrames;
-
     /// <summary>
     /// Takes a resident-memory sample after the first level's set-up, at <paramref name="now"/> in the part's clock;
     /// <paramref name="loading"/>: the frame built a level; <paramref name="measured"/>: a measured frame.
@@ -89,11 +77,8 @@ public sealed class BenchFigures
     /// <summary>How much resident memory grew from the second level to <see cref="rssReference"/>: the warm-up, in percent.</summary>
     public double RssWarmUpPercent => rssReference == 0 ? 0.0 : (rssReference - rssSecondLevel) * 100.0 / rssSecondLevel;
 
-    /// <summary>
-    /// One measured frame; a loading frame's time counts, its bytes go to the loading figures only.
-    /// <paramref name="recruited"/>: the frame made a recruit.
-    /// </summary>
-    public void Add(double seconds, long bytes, bool loading = false, bool recruited = false)
+    /// <summary>One measured frame; a loading frame's time counts, its bytes go to the loading figures only.</summary>
+    public void Add(double seconds, long bytes, bool loading = false)
     {
         stats.Add((float)seconds);
         frames++;
@@ -106,13 +91,5 @@ public sealed class BenchFigures
         totalBytes += bytes;
         if (bytes > 0) allocatingFrames++;
         if (bytes > maxBytes) maxBytes = bytes;
-        if (recruited)
-        {
-            recruitFrames++;
-            recruitBytes += bytes;
-            return;
-        }
-        if (bytes > 0) otherAllocatingFrames++;
-        if (bytes > otherMaxBytes) otherMaxBytes = bytes;
     }
 }

@@ -140,7 +140,6 @@ public static class BenchRun
             if (firstMeasured && gameWindow is not null && dumpPath is not null)
                 gameWindow.dump = new FrameDump(dumpPath, measured, gameWindow.width, gameWindow.height);
             if (probe is not null) probe.recording = steady;
-            int recruits = GameStats.Current.soldiersSpawned;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             int collections = GC.CollectionCount(0);
             long start = Stopwatch.GetTimestamp();
@@ -164,7 +163,7 @@ public static class BenchRun
             meter.Record(Stopwatch.GetElapsedTime(start, gameWindow is null ? end : stepEnd).TotalMilliseconds, allocated);
             // Building a level is a load, not play: its bytes are counted on a line of their own.
             bool loading = host.lastFrameWasLoading;
-            if (steady) figures.Add(Stopwatch.GetElapsedTime(start, end).TotalSeconds, allocated, loading, GameStats.Current.soldiersSpawned != recruits);
+            if (steady) figures.Add(Stopwatch.GetElapsedTime(start, end).TotalSeconds, allocated, loading);
             if (frame >= WarmUpFrames)
             {
                 // The collector is watched from here on, the wait for the runtime included: a player feels a
@@ -216,7 +215,6 @@ public static class BenchRun
             ? $"bench {part}.p95 {p95:0.000} ms (target <= {WindowP95TargetMs:0.0} ms)"
             : $"bench {part}.p95 {p95:0.000} ms (host.Step)");
         output.WriteLine($"bench {part}.bytesPerFrame {f.BytesPerFrame:0.0} B (mean over the {cost}s of steady play; {f.allocatingFrames} of {f.PlayFrames} frames allocated, at most {f.maxBytes} B; target 0)");
-        output.WriteLine($"bench {part}.bytesPerFrameSplit {f.OtherBytesPerFrame:0.0} B in the {f.OtherFrames} {cost}s that made no recruit ({f.otherAllocatingFrames} allocated, at most {f.otherMaxBytes} B); {f.RecruitBytesPerFrame:0.0} B in the {f.recruitFrames} that made one (a soldier is made anew)");
         output.WriteLine($"bench {part}.levelBuildBytes {f.loadingBytes} B (in {f.loadingFrames} frames that built a level, left out of the figures above)");
         if (f.firstPlayable is { } startup)
         {

@@ -25,26 +25,6 @@ public class BenchFiguresTests
     }
 
     [Fact]
-    public void Frames_that_made_a_recruit_are_told_apart_from_the_rest_of_play()
-    {
-        var f = new BenchFigures(5);
-        f.Add(0.001, 0);
-        f.Add(0.001, 600, recruited: true);
-        f.Add(0.001, 40);
-        f.Add(0.001, 5_000_000, loading: true);
-        f.Add(0.001, 0, recruited: true);
-
-        Assert.Equal(640.0 / 4, f.BytesPerFrame, 6);
-        Assert.Equal(2, f.recruitFrames);
-        Assert.Equal(300.0, f.RecruitBytesPerFrame, 6);
-        Assert.Equal(2, f.OtherFrames);
-        Assert.Equal(20.0, f.OtherBytesPerFrame, 6);
-        Assert.Equal(1, f.otherAllocatingFrames);
-        Assert.Equal(40, f.otherMaxBytes);
-        Assert.Equal(600, f.maxBytes);
-    }
-
-    [Fact]
     public void Memory_grows_from_the_first_level_measured_and_the_warm_up_before_it_is_told_apart()
     {
         const long mb = 1 << 20;
