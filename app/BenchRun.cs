@@ -184,6 +184,8 @@ public static class BenchRun
                 figures.fromProcessStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
             }
         }
+        // Before the summary's full collection, which ends the run and is no pause of its play.
+        figures.gc.Stop();
         if (warmUp.warm) figures.warmAt = warmUp.warmAt;
         if (gameWindow is not null) figures.antiAliasing = gameWindow.antiAliasing;
         gameWindow?.dump?.Dispose();

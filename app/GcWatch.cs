@@ -34,9 +34,14 @@ public sealed class GcWatch
     /// <summary>The longest pause in a frame that built a level.</summary>
     public TimeSpan longestLoadPause { get; private set; }
 
-    public TimeSpan totalPause => GC.GetTotalPauseDuration() - startPause;
+    /// <summary>All the runtime paused from <see cref="Start"/> to <see cref="Stop"/> (or to now, before that).</summary>
+    public TimeSpan totalPause => (stoppedPause ?? GC.GetTotalPauseDuration()) - startPause;
 
     private TimeSpan startPause;
+    private TimeSpan? stoppedPause;
+
+    /// <summary>Ends the watch: what the runtime pauses after (the run's own summary, which collects fully) is not the run's.</summary>
+    public void Stop() => stoppedPause = GC.GetTotalPauseDuration();
 
     /// <summary>Starts counting from now.</summary>
     public void Start()
@@ -44,6 +49,7 @@ public sealed class GcWatch
         for (int g = 0; g < Generations; g++) startCounts[g] = lastCounts[g] = GC.CollectionCount(g);
         Array.Clear(duringLoads);
         startPause = lastTotalPause = GC.GetTotalPauseDuration();
+        stoppedPause = null;
         lastIndex = GC.GetGCMemoryInfo(GCKind.Any).Index;
         longestPause = longestLoadPause = TimeSpan.Zero;
         longestPauseGeneration = -1;

@@ -23,6 +23,7 @@ public static partial class UiScreens
         panel.nextButton = BigButton(card, "Next Button", "NEXT LEVEL", new Vector2(0.5f, 0.33f), Vector2.Zero, UiLook.Go, UiLook.GoShadow, panel.OnNextLevelClicked);
         panel.retryButton = PillButton(card, "Retry Button", "RETRY", new Vector2(0.5f, 0.13f), Vector2.Zero, UiLook.SmallButton, UiLook.SmallButtonTextSize,
             UiLook.Retry, UiLook.RetryShadow, panel.OnRetryClicked);
+        GameOverPanel.PrepareTimes(panel.timeFormat);
         return panel;
     }
 }

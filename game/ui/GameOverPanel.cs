@@ -41,9 +41,28 @@ public class GameOverPanel : BasePanel
             preparedLevel = level;
             levelText = string.Format(CultureInfo.InvariantCulture, levelFormat, level);
         }
-        if (timeTexts is not null) return;
-        timeTexts = new string[PreparedSeconds];
-        for (int i = 0; i < timeTexts.Length; i++) timeTexts[i] = string.Format(CultureInfo.InvariantCulture, timeFormat, FormatDuration(i));
+        timeTexts ??= PrepareTimes(timeFormat);
+    }
+
+    // Shared by every panel of the same format, and made with the game's content (see PrepareTimes).
+    private static readonly System.Collections.Generic.Dictionary<string, string[]> preparedTimes = new();
+
+    /// <summary>
+    /// The texts of every time up to <see cref="PreparedSeconds"/> in <paramref name="format"/>, made on the first
+    /// call. The content calls it as it builds the panel, before the start-up's collections: made with the first
+    /// level instead, its nine hundred strings would be young with that level and be copied twice on their way
+    /// to the oldest generation, by the first two loads' collections.
+    /// </summary>
+    public static string[] PrepareTimes(string format)
+    {
+        lock (preparedTimes)
+        {
+            if (preparedTimes.TryGetValue(format, out var texts)) return texts;
+            texts = new string[PreparedSeconds];
+            for (int i = 0; i < texts.Length; i++) texts[i] = string.Format(CultureInfo.InvariantCulture, format, FormatDuration(i));
+            preparedTimes.Add(format, texts);
+            return texts;
+        }
     }
 
     /// <summary>Writes the finished level's number and the time it took into the labels.</summary>

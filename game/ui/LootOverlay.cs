@@ -70,6 +70,9 @@ public class LootOverlay : BasePanel
 
     protected override void LateUpdate() => Follow();
 
+    // The overlay lives on across loads, the prize dies with its level: a hidden overlay keeps none.
+    protected override void OnDisable() => prize = null;
+
     private void Follow()
     {
         var camera = Camera.main;

@@ -52,4 +52,18 @@ public class GcWatchTests
         Assert.Equal(0, watch.feltPauses);
         Assert.Equal(-1, watch.longestPauseGeneration);
     }
+
+    [Fact]
+    public void A_stopped_watch_counts_no_pause_that_comes_after()
+    {
+        var watch = new GcWatch();
+        watch.Start();
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+        watch.Poll(loading: false);
+        watch.Stop();
+        var atStop = watch.totalPause;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        Assert.True(atStop > TimeSpan.Zero);
+        Assert.Equal(atStop, watch.totalPause);
+    }
 }

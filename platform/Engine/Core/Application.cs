@@ -36,7 +36,7 @@ public static class Application
     public static void MarkLoadingFrame()
     {
         var host = Host;
-        if (host.options.collectAfterLoads) host.loadCollector.OnMark();
+        if (host.options.collectAfterLoads) host.loadCollector.OnMark(host);
         host.loadingFrame = host.frameCount;
     }
 

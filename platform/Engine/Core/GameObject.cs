@@ -6,7 +6,15 @@ namespace Engine;
 /// <summary>An object in a scene (or, for templates, outside any scene) that carries components.</summary>
 public sealed class GameObject : Object
 {
-    internal readonly List<Component> components = new(4);
+    // The components in order, the transform first; held by the object itself rather than in a list of its
+    // own, which would be one more object for every part of every level to build and promote. Most parts
+    // carry one component besides their transform: the transform (always the first) and the second are
+    // fields, an array holds the rest.
+    private Component? component1;
+    private Component[]? moreComponents;
+    private int componentCount;
+
+    internal ComponentList components => new(this);
     internal Scene? sceneRef;
     internal bool activeSelfFlag = true;
     internal bool activeInHierarchyFlag = true;
@@ -27,8 +35,10 @@ public sealed class GameObject : Object
     {
     }
 
-    internal GameObject(string name, bool rectTransform, Scene? scene)
+    /// <summary><paramref name="componentCapacity"/>: the components, the transform among them, to make room for at once.</summary>
+    internal GameObject(string name, bool rectTransform, Scene? scene, int componentCapacity = 2)
     {
+        if (componentCapacity > 2) moreComponents = new Component[componentCapacity - 2];
         this.name = name;
         transform = rectTransform ? new RectTransform() : new Transform();
         transform.Attach(this);
@@ -43,8 +53,58 @@ public sealed class GameObject : Object
     /// </summary>
     public static GameObject CreateTemplate(string name, bool rectTransform = false)
     {
-        EngineHost.Require();
-        return new GameObject(name, rectTransform, null);
+        var host = EngineHost.Require();
+        var template = new GameObject(name, rectTransform, null);
+        host.instantiator.NoteTemplate(template);
+        return template;
+    }
+
+    internal int ComponentCount => componentCount;
+
+    internal Component ComponentAt(int index)
+    {
+        if ((uint)index >= (uint)componentCount) throw new ArgumentOutOfRangeException(nameof(index));
+        return Slot(index);
+    }
+
+    private Component Slot(int index) => index switch
+    {
+        0 => transform,
+        1 => component1!,
+        _ => moreComponents![index - 2],
+    };
+
+    private void SetSlot(int index, Component? component)
+    {
+        if (index == 0) return; // the transform, set as the object is made and never taken away
+        if (index == 1) component1 = component;
+        else moreComponents![index - 2] = component!;
+    }
+
+    internal void AddComponentEntry(Component component)
+    {
+        int beyond = componentCount - 1; // entries of the array once this one is in
+        if (beyond > 0)
+        {
+            if (moreComponents is null) moreComponents = new Component[2];
+            else if (beyond > moreComponents.Length) Grow.To(ref moreComponents, moreComponents.Length * 2);
+        }
+        SetSlot(componentCount++, component);
+    }
+
+    internal bool RemoveComponentEntry(Component component)
+    {
+        int at = -1;
+        for (int i = 0; i < componentCount; i++)
+        {
+            if (!ReferenceEquals(Slot(i), component)) continue;
+            at = i;
+            break;
+        }
+        if (at <= 0) return false; // not there, or the transform
+        for (int i = at; i < componentCount - 1; i++) SetSlot(i, Slot(i + 1));
+        SetSlot(--componentCount, null);
+        return true;
     }
 
     public int layer
@@ -210,4 +270,38 @@ public sealed class GameObject : Object
 
     /// <summary>Finds an active root-level or nested object by name in the loaded scenes.</summary>
     public static GameObject? Find(string name) => EngineHost.Require().scenes.FindObject(name);
+}
+
+/// <summary>A view of an object's components: read, added to and removed from in place.</summary>
+internal readonly struct ComponentList
+{
+    private readonly GameObject owner;
+
+    public ComponentList(GameObject owner) => this.owner = owner;
+
+    public int Count => owner.ComponentCount;
+
+    public Component this[int index] => owner.ComponentAt(index);
+
+    public void Add(Component component) => owner.AddComponentEntry(component);
+
+    public bool Remove(Component component) => owner.RemoveComponentEntry(component);
+
+    public Enumerator GetEnumerator() => new(owner);
+
+    public struct Enumerator
+    {
+        private readonly GameObject owner;
+        private int index;
+
+        public Enumerator(GameObject owner)
+        {
+            this.owner = owner;
+            index = -1;
+        }
+
+        public Component Current => owner.ComponentAt(index);
+
+        public bool MoveNext() => ++index < owner.ComponentCount;
+    }
 }

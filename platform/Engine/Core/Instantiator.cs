@@ -19,8 +19,33 @@ internal sealed class Instantiator : ICopyContext
     private readonly Dictionary<Object, Object> map = new(ReferenceEqualityComparer.Instance);
     private readonly List<(Component from, Component to)> componentPairs = new();
     private bool busy;
+    // The templates made before the first load, until it makes room for the largest; then let go.
+    private List<GameObject>? templates = new();
 
     public Instantiator(EngineHost host) => this.host = host;
+
+    internal void NoteTemplate(GameObject template)
+    {
+        // Only a host whose loads collect reserves; any other keeps no templates.
+        if (host.options.collectAfterLoads) templates?.Add(template);
+    }
+
+    /// <summary>
+    /// Makes room at once for a copy of the largest template made so far, and forgets the templates. Called
+    /// before the start-up's full collections: grown by the first level's copy instead, the copier's map and
+    /// pairs would be young when that level is, and be promoted twice with it on their way to gen2.
+    /// </summary>
+    internal void ReserveForTemplates()
+    {
+        if (templates is null) return;
+        int most = 0;
+        foreach (var t in templates)
+            if (!t.isDestroyed) most = Math.Max(most, CountParts(t));
+        templates = null;
+        if (most == 0) return;
+        map.EnsureCapacity(most);
+        Grow.Reserve(componentPairs, most);
+    }
 
     public T Instantiate<T>(T original, Vector3? position, Quaternion? rotation, Transform? parent) where T : Object
     {
@@ -59,7 +84,7 @@ internal sealed class Instantiator : ICopyContext
             if (parent is not null)
             {
                 t.parentRef = parent;
-                parent.children.Add(t);
+                parent.ChildrenToAdd().Add(t);
             }
             else
             {
@@ -95,7 +120,9 @@ internal sealed class Instantiator : ICopyContext
     private GameObject CopyHierarchy(GameObject source, Scene? scene)
     {
         bool rect = source.transform is RectTransform;
-        var copy = new GameObject(source.name, rect, null)
+        int parts = 0;
+        foreach (var c in source.components) if (!c.isDestroyed) parts++;
+        var copy = new GameObject(source.name, rect, null, parts <= 2 ? parts : RoomFor(parts))
         {
             tag = source.tag,
         };
@@ -117,15 +144,24 @@ internal sealed class Instantiator : ICopyContext
             componentPairs.Add((c, cc));
         }
 
+        int children = 0;
+        foreach (var child in source.transform.children) if (!child.isDestroyed) children++;
+        if (children == 0) return copy;
+        var childList = copy.transform.ChildrenToAdd(RoomFor(children));
         foreach (var child in source.transform.children)
         {
             if (child.isDestroyed) continue;
             var childCopy = CopyHierarchy(child.gameObject, scene);
             childCopy.transform.parentRef = copy.transform;
-            copy.transform.children.Add(childCopy.transform);
+            childList.Add(childCopy.transform);
         }
         return copy;
     }
+
+    // A copy's lists get at once the room that adding one by one would have grown them to, without the
+    // arrays outgrown on the way; the room left over takes what play adds (a soldier's next phase, the
+    // soldiers a level takes in) without growing.
+    private static int RoomFor(int count) => count <= 4 ? 4 : (int)BitOperations.RoundUpToPowerOf2((uint)count);
 
     private DataAsset CopyAsset(DataAsset asset)
     {

@@ -24,13 +24,15 @@ internal sealed class LoadCollector
     /// found it empty, the budget is the smallest there is, and the first things a level's play makes to
     /// last (type caches, pools) would tip it over at the second load, turning that load's young collection
     /// into a full one. The level itself is built after them, so it stays young. The engine's plans for
-    /// copying are made before them too (<see cref="FieldPlan.PrepareAll"/>).
+    /// copying are made before them too (<see cref="FieldPlan.PrepareAll"/>), and the copier's room for its
+    /// largest template (<see cref="Instantiator.ReserveForTemplates"/>).
     /// </summary>
-    public void OnMark()
+    public void OnMark(EngineHost host)
     {
         if (begun) return;
         begun = true;
         FieldPlan.PrepareAll();
+        host.instantiator.ReserveForTemplates();
         Collect(2);
         Collect(2);
     }

@@ -14,7 +14,15 @@ public class Transform : Component
     internal Transform? parentRef;
     /// <summary>Rises whenever an object moves to another parent, anywhere: what was found by walking up from one may have changed.</summary>
     internal static int reparentings;
-    internal readonly List<Transform> children = new();
+    // Most transforms are leaves: they share one empty list, and one of their own comes with the first child.
+    private static readonly List<Transform> NoChildren = new(0);
+    private List<Transform>? childList;
+
+    /// <summary>The children in order; read only (a leaf's is shared), add through <see cref="ChildrenToAdd"/>.</summary>
+    internal List<Transform> children => childList ?? NoChildren;
+
+    /// <summary>This transform's own list of children, made with room for <paramref name="capacity"/> when it has none.</summary>
+    internal List<Transform> ChildrenToAdd(int capacity = 0) => childList ??= new List<Transform>(capacity);
 
     private Vector3 localPositionValue;
     private Quaternion localRotationValue = Quaternion.Identity;
@@ -27,7 +35,9 @@ public class Transform : Component
 
     /// <summary>The animator whose clips move this transform, if any.</summary>
     internal Animator? drivenBy;
-    private Matrix4x4 worldMatrix;
+    // The world matrix without its last column, which is (0, 0, 0, 1) for every product of scales,
+    // rotations and translations: a level has thousands of transforms to build and promote.
+    private Vector3 worldRow1, worldRow2, worldRow3, worldRow4;
     private Quaternion worldRotation;
 
     /// <summary>Changes each time this transform's world placement may have changed.</summary>
@@ -91,7 +101,7 @@ public class Transform : Component
         parentRef = newParent;
         if (newParent is not null)
         {
-            newParent.children.Add(this);
+            newParent.ChildrenToAdd().Add(this);
             SetSceneRecursive(newParent.gameObject.sceneRef);
         }
         else
@@ -255,7 +265,11 @@ public class Transform : Component
         get
         {
             EnsureWorld();
-            return worldMatrix;
+            return new Matrix4x4(
+                worldRow1.X, worldRow1.Y, worldRow1.Z, 0f,
+                worldRow2.X, worldRow2.Y, worldRow2.Z, 0f,
+                worldRow3.X, worldRow3.Y, worldRow3.Z, 0f,
+                worldRow4.X, worldRow4.Y, worldRow4.Z, 1f);
         }
     }
 
@@ -362,16 +376,21 @@ public class Transform : Component
         var local = Matrix4x4.CreateScale(localScaleValue)
                     * Matrix4x4.CreateFromQuaternion(localRotationValue)
                     * Matrix4x4.CreateTranslation(localPositionValue);
+        Matrix4x4 world;
         if (parentRef is null)
         {
-            worldMatrix = local;
+            world = local;
             worldRotation = localRotationValue;
         }
         else
         {
-            worldMatrix = local * parentRef.localToWorldMatrix;
+            world = local * parentRef.localToWorldMatrix;
             worldRotation = Quaternion.Normalize(parentRef.rotation * localRotationValue);
         }
+        worldRow1 = new Vector3(world.M11, world.M12, world.M13);
+        worldRow2 = new Vector3(world.M21, world.M22, world.M23);
+        worldRow3 = new Vector3(world.M31, world.M32, world.M33);
+        worldRow4 = new Vector3(world.M41, world.M42, world.M43);
         worldDirty = false;
     }
 

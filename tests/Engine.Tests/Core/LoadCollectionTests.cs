@@ -84,6 +84,21 @@ public class LoadCollectionTests : IDisposable
     }
 
     [Fact]
+    public void The_first_copy_of_the_largest_template_after_the_start_up_makes_no_room_of_its_own()
+    {
+        var small = GameObject.CreateTemplate("Small");
+        var level = GameObject.CreateTemplate("Level");
+        for (int i = 0; i < 300; i++) new GameObject("Part " + i).transform.SetParent(level.transform);
+        Object.Instantiate(small);
+        var loader = new GameObject("Loader").AddComponent<Loader>();
+        loader.loading = true;
+        host.Step(0.02f);
+        long first = CopyBytes(level), second = CopyBytes(level);
+        // The copier's tables for a copy of that size are a third of the copy's own bytes.
+        Assert.True(first < second * 1.1, $"the first copy allocated {first} B, a later one {second} B");
+    }
+
+    [Fact]
     public void Without_the_option_only_marked_frames_are_loading()
     {
         using var plain = new EngineHost(new EngineOptions { echoLogToStderr = false });

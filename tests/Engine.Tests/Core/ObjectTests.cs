@@ -45,6 +45,40 @@ public class ObjectTests : HostTest
     {
     }
 
+    private sealed class Numbered : Behaviour
+    {
+        public int number;
+    }
+
+    // Objects with few and with many components, on their own and as copies, losing one at the front, the
+    // middle and the end: the others keep their order.
+    [Theory]
+    [InlineData(1, 0, false)]
+    [InlineData(2, 0, false)]
+    [InlineData(2, 1, true)]
+    [InlineData(3, 0, true)]
+    [InlineData(3, 1, false)]
+    [InlineData(5, 4, false)]
+    [InlineData(6, 2, true)]
+    [InlineData(9, 0, true)]
+    [InlineData(9, 8, true)]
+    public void Components_keep_their_order_when_one_goes(int count, int removed, bool copied)
+    {
+        var go = new GameObject("Holder");
+        for (int i = 0; i < count; i++) go.AddComponent<Numbered>().number = i;
+        if (copied) go = Object.Instantiate(go);
+        var all = go.GetComponents<Numbered>();
+        Object.Destroy(all[removed]);
+        Frame();
+        go.AddComponent<Numbered>().number = count;
+
+        var expected = new System.Collections.Generic.List<int>();
+        for (int i = 0; i <= count; i++) if (i != removed) expected.Add(i);
+        Assert.Equal(expected, System.Array.ConvertAll(go.GetComponents<Numbered>(), n => n.number));
+        Assert.Same(go.transform, go.GetComponent<Transform>());
+        Assert.Equal(count + 1, go.GetComponents<Component>().Length);
+    }
+
     [Fact]
     public void Component_lookups_cover_children_parents_and_inactive_objects_on_request()
     {

@@ -102,4 +102,23 @@ public class TransformTests : HostTest
         b.SetParent(a);
         Assert.Throws<System.InvalidOperationException>(() => a.SetParent(b));
     }
+
+    [Fact]
+    public void A_child_given_to_one_leaf_or_copy_goes_to_no_other_leaf()
+    {
+        var template = GameObject.CreateTemplate("Template");
+        new GameObject("Leaf").transform.SetParent(template.transform);
+        var first = Object.Instantiate(template);
+        var second = Object.Instantiate(template);
+        var leaves = new[] { first.transform.GetChild(0), second.transform.GetChild(0), new GameObject("Loose").transform };
+
+        var child = new GameObject("Child").transform;
+        child.SetParent(leaves[0]);
+        var copy = Object.Instantiate(template, leaves[1]);
+
+        Assert.Equal(new[] { 1, 1, 0 }, new[] { leaves[0].childCount, leaves[1].childCount, leaves[2].childCount });
+        Assert.Same(child, leaves[0].GetChild(0));
+        Assert.Same(copy.transform, leaves[1].GetChild(0));
+        Assert.Equal(0, template.transform.GetChild(0).childCount);
+    }
 }
