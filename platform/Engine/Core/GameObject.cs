@@ -8,8 +8,8 @@ public sealed class GameObject : Object
 {
     // The components in order, the transform first; held by the object itself rather than in a list of its
     // own, which would be one more object for every part of every level to build and promote. Most parts
-    // carry one component besides their transform: the transform (always the first) and the second are
-    // fields, an array holds the rest.
+    // carry one component besides their transform: the first two are fields, an array holds the rest.
+    private Component? component0;
     private Component? component1;
     private Component[]? moreComponents;
     private int componentCount;
@@ -69,15 +69,15 @@ public sealed class GameObject : Object
 
     private Component Slot(int index) => index switch
     {
-        0 => transform,
+        0 => component0!,
         1 => component1!,
         _ => moreComponents![index - 2],
     };
 
     private void SetSlot(int index, Component? component)
     {
-        if (index == 0) return; // the transform, set as the object is made and never taken away
-        if (index == 1) component1 = component;
+        if (index == 0) component0 = component;
+        else if (index == 1) component1 = component;
         else moreComponents![index - 2] = component!;
     }
 
@@ -101,7 +101,7 @@ public sealed class GameObject : Object
             at = i;
             break;
         }
-        if (at <= 0) return false; // not there, or the transform
+        if (at < 0) return false;
         for (int i = at; i < componentCount - 1; i++) SetSlot(i, Slot(i + 1));
         SetSlot(--componentCount, null);
         return true;

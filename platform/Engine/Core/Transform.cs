@@ -35,9 +35,7 @@ public class Transform : Component
 
     /// <summary>The animator whose clips move this transform, if any.</summary>
     internal Animator? drivenBy;
-    // The world matrix without its last column, which is (0, 0, 0, 1) for every product of scales,
-    // rotations and translations: a level has thousands of transforms to build and promote.
-    private Vector3 worldRow1, worldRow2, worldRow3, worldRow4;
+    private Matrix4x4 worldMatrix;
     private Quaternion worldRotation;
 
     /// <summary>Changes each time this transform's world placement may have changed.</summary>
@@ -265,11 +263,7 @@ public class Transform : Component
         get
         {
             EnsureWorld();
-            return new Matrix4x4(
-                worldRow1.X, worldRow1.Y, worldRow1.Z, 0f,
-                worldRow2.X, worldRow2.Y, worldRow2.Z, 0f,
-                worldRow3.X, worldRow3.Y, worldRow3.Z, 0f,
-                worldRow4.X, worldRow4.Y, worldRow4.Z, 1f);
+            return worldMatrix;
         }
     }
 
@@ -376,21 +370,16 @@ public class Transform : Component
         var local = Matrix4x4.CreateScale(localScaleValue)
                     * Matrix4x4.CreateFromQuaternion(localRotationValue)
                     * Matrix4x4.CreateTranslation(localPositionValue);
-        Matrix4x4 world;
         if (parentRef is null)
         {
-            world = local;
+            worldMatrix = local;
             worldRotation = localRotationValue;
         }
         else
         {
-            world = local * parentRef.localToWorldMatrix;
+            worldMatrix = local * parentRef.localToWorldMatrix;
             worldRotation = Quaternion.Normalize(parentRef.rotation * localRotationValue);
         }
-        worldRow1 = new Vector3(world.M11, world.M12, world.M13);
-        worldRow2 = new Vector3(world.M21, world.M22, world.M23);
-        worldRow3 = new Vector3(world.M31, world.M32, world.M33);
-        worldRow4 = new Vector3(world.M41, world.M42, world.M43);
         worldDirty = false;
     }
 
