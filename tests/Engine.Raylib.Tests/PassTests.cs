@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.IO;
 using System.Numerics;
 using Engine.Raylib;
@@ -322,6 +323,53 @@ public sealed class PassTests : IDisposable
         Assert.True(white.R > 180 && white.G > 180 && white.B > 180, $"white {white.R},{white.G},{white.B}");
         Assert.True(red.R > 180 && red.G < 40 && red.B < 40, $"red {red.R},{red.G},{red.B}");
         Assert.True(blue.B > 200 && blue.R < 40 && blue.G < 40, $"glowing blue {blue.R},{blue.G},{blue.B}");
+    }
+
+    /// <summary>A fixed set of particles, as a particle system would list them.</summary>
+    private sealed class FixedParticles : IParticleSource
+    {
+        public readonly List<ParticleSprite> particles = new();
+
+        public void GetParticles(EngineHost host, List<ParticleSprite> into)
+        {
+            into.Clear();
+            into.AddRange(particles);
+        }
+    }
+
+    [WindowFact]
+    public void Particles_show_their_colour_where_they_are_however_many_there_are()
+    {
+        SceneKit.Camera(new Vector3(0, 0, -10), Color.black);
+        // More than one draw's worth: the last, blue, comes after a full buffer of red ones.
+        var source = new FixedParticles();
+        for (int i = 0; i < QuadBuffer.MaxQuads; i++)
+            source.particles.Add(new ParticleSprite { position = new Vector3(-3f, 0, i * 1e-4f), size = 1f, color = new Color(1f, 0f, 0f) });
+        source.particles.Add(new ParticleSprite { position = new Vector3(3f, 0, 0), size = 1f, color = new Color(0f, 0f, 1f) });
+        source.particles.Add(new ParticleSprite { position = new Vector3(0f, 0, 0), size = 1f, color = new Color(0f, 1f, 0f, 0f) });
+        var particles = fixture.Window.particles;
+        particles.sources.Add(source);
+        Picture pic;
+        try
+        {
+            pic = new Picture(SceneKit.Shoot(fixture, host, "particles"));
+        }
+        finally
+        {
+            particles.sources.Remove(source);
+        }
+        var cam = LiveList<Camera>.Of(host)[0];
+        Raylib_cs.Color At(float x)
+        {
+            var s = cam.WorldToScreenPoint(new Vector3(x, 0, 0));
+            return pic.AtScreen(s.X, s.Y);
+        }
+        var red = At(-3f);
+        var blue = At(3f);
+        var unseen = At(0f);
+        Assert.True(red.R > 200 && red.G < 40 && red.B < 40, $"red {red.R},{red.G},{red.B}");
+        Assert.True(blue.B > 200 && blue.R < 40 && blue.G < 40, $"blue {blue.R},{blue.G},{blue.B}");
+        Assert.True(unseen.R < 30 && unseen.G < 30 && unseen.B < 30, $"a see-through particle drew {unseen.R},{unseen.G},{unseen.B}");
     }
 
     public static TheoryData<string> WorldDrawings => new() { "line", "sprite", "round sprite", "text", "debug line" };
