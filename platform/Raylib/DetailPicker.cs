@@ -47,12 +47,11 @@ internal readonly struct DetailPicker
     /// <summary>The mesh to draw for world bounds (centre, half extents) of <paramref name="mesh"/>.</summary>
     public Mesh Pick(Mesh mesh, Vector3 centre, Vector3 extents)
     {
-        if (!(pixelsPerUnit > 0f)) return mesh;
         float size = 2f * MathF.Max(extents.X, MathF.Max(extents.Y, extents.Z));
         // Measured to the bounds' nearest depth, so a large object close by is never taken for a small one.
-        float depth = Vector3.Dot(centre - eye, forward) - 0.5f * size;
-        if (!(depth > 0f)) return mesh;
-        int level = MeshLod.LevelFor(size * pixelsPerUnit / depth, CellPixels);
+        float pixels = Pixels(centre, size);
+        if (!float.IsFinite(pixels)) return mesh;
+        int level = MeshLod.LevelFor(pixels, CellPixels);
         return level == 0 ? mesh : MeshLod.Level(mesh, level);
     }
 }

@@ -82,6 +82,17 @@ public sealed class PassTests : IDisposable
         Assert.True(new Picture(SceneKit.Shoot(fixture, host, "outline-pulse", frames: 1)).Centroid(c => c.R > 200 && c.B > 200).count > 200, "the outline is drawn");
     }
 
+    /// <summary>A magenta outline 6 wide on an empty owner, and a green cube in front of the camera, not yet outlined.</summary>
+    private static (GameObject owner, Outline outline, MeshRenderer cube) OutlineStage()
+    {
+        SceneKit.Camera(new Vector3(0, 0, -10), Color.black);
+        var owner = new GameObject("Owner");
+        var outline = owner.AddComponent<Outline>();
+        outline.color = new Color(1f, 0f, 1f);
+        outline.width = 6f;
+        return (owner, outline, SceneKit.Box("Cube", Vector3.Zero, 2f, new Color(0.2f, 0.6f, 0.2f)));
+    }
+
     [WindowTheory]
     [InlineData("child of an outline that covers children", true)]
     [InlineData("child of an outline that covers only its targets", false)]
@@ -90,12 +101,7 @@ public sealed class PassTests : IDisposable
     [InlineData("grandchild of an inactive middle object", false)]
     public void OutlinesReachTheRenderersTheyCover(string how, bool rimmed)
     {
-        SceneKit.Camera(new Vector3(0, 0, -10), Color.black);
-        var owner = new GameObject("Owner");
-        var outline = owner.AddComponent<Outline>();
-        outline.color = new Color(1f, 0f, 1f);
-        outline.width = 6f;
-        var cube = SceneKit.Box("Cube", Vector3.Zero, 2f, new Color(0.2f, 0.6f, 0.2f));
+        var (owner, outline, cube) = OutlineStage();
         switch (how)
         {
             case "child of an outline that covers children":
@@ -139,12 +145,7 @@ public sealed class PassTests : IDisposable
     [InlineData("added as a target after the first frame")]
     public void An_extra_target_is_outlined_after_it_changes(string how)
     {
-        SceneKit.Camera(new Vector3(0, 0, -10), Color.black);
-        var owner = new GameObject("Owner");
-        var outline = owner.AddComponent<Outline>();
-        outline.color = new Color(1f, 0f, 1f);
-        outline.width = 6f;
-        var cube = SceneKit.Box("Cube", Vector3.Zero, 2f, new Color(0.2f, 0.6f, 0.2f));
+        var (owner, outline, cube) = OutlineStage();
         bool moves = how.StartsWith("moved");
         if (moves)
         {
