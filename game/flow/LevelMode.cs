@@ -41,6 +41,9 @@ public class LevelMode : GameMode
     private void SetupLevel()
     {
         Application.MarkLoadingFrame();
+        // A level left in the middle of a prize or a choice (a restart from the pause menu) takes them with it.
+        UiManager.Instance.HideOverlay<LootOverlay>();
+        UiManager.Instance.HideOverlay<ChooseTargetOverlay>();
         var template = levelGenerator.GetLevelFab(SaveGameManager.Instance.Level);
         level = Instantiate(template, Vector3.Zero, Quaternion.Identity, transform);
         GameStats.Current.levelsPlayed++;

@@ -25,12 +25,11 @@ public class ChooseTargetOverlay : BasePanel
         Describe(rightPrize, right);
     }
 
-    /// <summary>Lets go of the outposts: the overlay outlives their level, and would keep it from being collected.</summary>
-    public override void Hide()
+    // The overlay outlives the outposts' level: hidden by any path (a load among them), it keeps neither.
+    protected override void OnDisable()
     {
         left = null;
         right = null;
-        base.Hide();
     }
 
     /// <summary>Reached from the left arrow's click, wired in the template.</summary>

@@ -32,6 +32,15 @@ public class LevelReloadReachabilityTests : LevelRoadStage
         return new WeakReference(prize);
     }
 
+    // The choice of the next outpost is left open, as when the player retries from the pause menu.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private WeakReference[] OfferedOutposts()
+    {
+        FallAndClaim();
+        Assert.True(Overlay<ChooseTargetOverlay>());
+        return Candidates().ConvertAll(t => new WeakReference(t)).ToArray();
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void Reload(bool retry)
     {
@@ -49,6 +58,22 @@ public class LevelReloadReachabilityTests : LevelRoadStage
         Reload(retry);
         Frame(3);
         Assert.True(Collected(weak), "a claimed prize of the destroyed level is still reachable after the load");
+        Assert.Equal(0, host.log.errorCount);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_load_while_the_next_outpost_is_on_offer_closes_the_choice_and_leaves_none_of_the_offered_reachable(bool retry)
+    {
+        StartMain();
+        var offered = OfferedOutposts();
+        Assert.NotEmpty(offered);
+        Reload(retry);
+        Frame(3);
+        Assert.False(Overlay<ChooseTargetOverlay>(), "the new level opens with the old level's choice still up");
+        foreach (var weak in offered)
+            Assert.True(Collected(weak), "an outpost offered in the destroyed level is still reachable after the load");
         Assert.Equal(0, host.log.errorCount);
     }
 }
