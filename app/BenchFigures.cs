@@ -12,6 +12,10 @@ public sealed class BenchFigures
     public long totalBytes;
     public long maxBytes;
     public int allocatingFrames;
+    /// <summary>Steady frames that made engine objects (a recruit, defenders, an outpost's fall), their bytes and the objects made.</summary>
+    public int makingFrames;
+    public long makingBytes;
+    public long objectsMade;
     /// <summary>Frames the game marked as loading (a level built): counted here, never in the steady figures above.</summary>
     public int loadingFrames;
     public long loadingBytes;
@@ -52,6 +56,10 @@ public sealed class BenchFigures
 
     public double BytesPerFrame => PlayFrames == 0 ? 0.0 : totalBytes / (double)PlayFrames;
 
+    /// <summary>Steady frames that made no engine object: nothing in them is new, so nothing needs the heap.</summary>
+    public int QuietFrames => PlayFrames - makingFrames;
+    public long QuietBytes => totalBytes - makingBytes;
+
     /// <summary>
     /// Takes a resident-memory sample after the first level's set-up, at <paramref name="now"/> in the part's clock;
     /// <paramref name="loading"/>: the frame built a level; <paramref name="measured"/>: a measured frame.
@@ -77,8 +85,11 @@ public sealed class BenchFigures
     /// <summary>How much resident memory grew from the second level to <see cref="rssReference"/>: the warm-up, in percent.</summary>
     public double RssWarmUpPercent => rssReference == 0 ? 0.0 : (rssReference - rssSecondLevel) * 100.0 / rssSecondLevel;
 
-    /// <summary>One measured frame; a loading frame's time counts, its bytes go to the loading figures only.</summary>
-    public void Add(double seconds, long bytes, bool loading = false)
+    /// <summary>
+    /// One measured frame that made <paramref name="made"/> engine objects; a loading frame's time counts, its bytes go to
+    /// the loading figures only.
+    /// </summary>
+    public void Add(double seconds, long bytes, bool loading = false, int made = 0)
     {
         stats.Add((float)seconds);
         frames++;
@@ -89,6 +100,12 @@ public sealed class BenchFigures
             return;
         }
         totalBytes += bytes;
+        if (made > 0)
+        {
+            makingFrames++;
+            makingBytes += bytes;
+            objectsMade += made;
+        }
         if (bytes > 0) allocatingFrames++;
         if (bytes > maxBytes) maxBytes = bytes;
     }

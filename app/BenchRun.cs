@@ -141,6 +141,7 @@ public static class BenchRun
                 gameWindow.dump = new FrameDump(dumpPath, measured, gameWindow.width, gameWindow.height);
             if (probe is not null) probe.recording = steady;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
+            int madeBefore = Object.MadeCount;
             int collections = GC.CollectionCount(0);
             long start = Stopwatch.GetTimestamp();
             long stepEnd = start;
@@ -163,7 +164,7 @@ public static class BenchRun
             meter.Record(Stopwatch.GetElapsedTime(start, gameWindow is null ? end : stepEnd).TotalMilliseconds, allocated);
             // Building a level is a load, not play: its bytes are counted on a line of their own.
             bool loading = host.lastFrameWasLoading;
-            if (steady) figures.Add(Stopwatch.GetElapsedTime(start, end).TotalSeconds, allocated, loading);
+            if (steady) figures.Add(Stopwatch.GetElapsedTime(start, end).TotalSeconds, allocated, loading, Object.MadeCount - madeBefore);
             if (frame >= WarmUpFrames)
             {
                 // The collector is watched from here on, the wait for the runtime included: a player feels a
@@ -215,6 +216,8 @@ public static class BenchRun
             ? $"bench {part}.p95 {p95:0.000} ms (target <= {WindowP95TargetMs:0.0} ms)"
             : $"bench {part}.p95 {p95:0.000} ms (host.Step)");
         output.WriteLine($"bench {part}.bytesPerFrame {f.BytesPerFrame:0.0} B (mean over the {cost}s of steady play; {f.allocatingFrames} of {f.PlayFrames} frames allocated, at most {f.maxBytes} B; target 0)");
+        output.WriteLine($"bench {part}.bytesPerQuietFrame {f.QuietBytes / (double)Math.Max(1, f.QuietFrames):0.0} B (mean over the {f.QuietFrames} {cost}s of steady play that made no engine object; target 0)");
+        output.WriteLine($"bench {part}.bytesPerObjectMade {f.makingBytes / (double)Math.Max(1, f.objectsMade):0} B ({f.objectsMade} objects made in {f.makingFrames} {cost}s: recruits, defenders, fallen outposts' pieces; made anew, never pooled)");
         output.WriteLine($"bench {part}.levelBuildBytes {f.loadingBytes} B (in {f.loadingFrames} frames that built a level, left out of the figures above)");
         if (f.firstPlayable is { } startup)
         {

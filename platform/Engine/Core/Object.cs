@@ -29,6 +29,9 @@ public abstract class Object
 
     public int GetInstanceID() => instanceId;
 
+    /// <summary>Engine objects made so far in this process: a frame that moves it made something new.</summary>
+    public static int MadeCount => nextInstanceId;
+
     public override string ToString() => $"{name} ({GetType().Name})";
 
     // ---- destroyed-equals-empty ----
