@@ -25,6 +25,24 @@ public class BenchFiguresTests
     }
 
     [Fact]
+    public void Frames_that_made_objects_are_told_apart_from_the_quiet_ones_and_loads_from_both()
+    {
+        var f = new BenchFigures(5);
+        f.Add(0.001, 0);
+        f.Add(0.001, 40, made: 0);
+        f.Add(0.001, 9_000, made: 30);
+        f.Add(0.001, 3_000, made: 10);
+        f.Add(0.001, 5_000_000, loading: true, made: 4_000);
+
+        Assert.Equal(2, f.makingFrames);
+        Assert.Equal(12_000, f.makingBytes);
+        Assert.Equal(40, f.objectsMade);
+        Assert.Equal(2, f.QuietFrames);
+        Assert.Equal(40, f.QuietBytes);
+        Assert.Equal(12_040 / 4.0, f.BytesPerFrame, 6);
+    }
+
+    [Fact]
     public void Memory_grows_from_the_first_level_measured_and_the_warm_up_before_it_is_told_apart()
     {
         const long mb = 1 << 20;

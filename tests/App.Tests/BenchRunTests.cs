@@ -42,6 +42,8 @@ public class BenchRunTests : IDisposable
         Assert.InRange(median, 1e-4, 1000.0);
         Assert.InRange(p95, median, 10_000.0);
         Assert.True(Number(f, "headless.bytesPerFrame", "B") >= 0.0);
+        Assert.True(Number(f, "headless.bytesPerQuietFrame", "B") >= 0.0);
+        Assert.True(Number(f, "headless.bytesPerObjectMade", "B") >= 0.0);
         double startup = Number(f, "headless.startup", "ms");
         Assert.InRange(startup, 0.0, 60_000.0);
         // The process started before the boot did.
