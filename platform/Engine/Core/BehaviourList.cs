@@ -7,7 +7,9 @@ namespace Engine;
 /// </summary>
 internal sealed class BehaviourList
 {
-    private Behaviour?[] items = new Behaviour?[64];
+    // Room for a level's behaviours and its overlays from the start: growing in play is garbage in a frame
+    // that only switched something on.
+    private Behaviour?[] items = new Behaviour?[256];
     private int count;
     private int holes;
     private bool iterating;
