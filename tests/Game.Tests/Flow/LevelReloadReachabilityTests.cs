@@ -32,15 +32,6 @@ public class LevelReloadReachabilityTests : LevelRoadStage
         return new WeakReference(prize);
     }
 
-    // The choice of the next outpost is left open, as when the player retries from the pause menu.
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private WeakReference[] OfferedOutposts()
-    {
-        FallAndClaim();
-        Assert.True(Overlay<ChooseTargetOverlay>());
-        return Candidates().ConvertAll(t => new WeakReference(t)).ToArray();
-    }
-
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void Reload(bool retry)
     {
@@ -61,19 +52,44 @@ public class LevelReloadReachabilityTests : LevelRoadStage
         Assert.Equal(0, host.log.errorCount);
     }
 
+    public enum Moment { Fight, PrizeUp, ChoiceUp }
+
+    // Plays to the moment and returns the level then standing, held only weakly.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private WeakReference LevelAt(Moment moment)
+    {
+        var level = Level;
+        if (moment == Moment.PrizeUp)
+        {
+            KillDefenders(level.Target!);
+            RunUntil(() => Overlay<LootOverlay>(), 3f);
+        }
+        else if (moment == Moment.ChoiceUp)
+        {
+            FallAndClaim();
+        }
+        else
+        {
+            Frame(120);
+        }
+        return new WeakReference(level);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void RestartFromThePauseMenu() => UiManager.Instance.ShowOverlay<PauseMenu>()!.OnRestartClicked();
+
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_load_while_the_next_outpost_is_on_offer_closes_the_choice_and_leaves_none_of_the_offered_reachable(bool retry)
+    [InlineData(Moment.Fight)]
+    [InlineData(Moment.PrizeUp)]
+    [InlineData(Moment.ChoiceUp)]
+    public void A_restart_from_the_pause_menu_at_any_moment_leaves_the_old_level_unreachable(Moment moment)
     {
         StartMain();
-        var offered = OfferedOutposts();
-        Assert.NotEmpty(offered);
-        Reload(retry);
+        var old = LevelAt(moment);
+        RestartFromThePauseMenu();
         Frame(3);
-        Assert.False(Overlay<ChooseTargetOverlay>(), "the new level opens with the old level's choice still up");
-        foreach (var weak in offered)
-            Assert.True(Collected(weak), "an outpost offered in the destroyed level is still reachable after the load");
+        Assert.False(Overlay<LootOverlay>() || Overlay<ChooseTargetOverlay>() || Overlay<PauseMenu>(), "an overlay of the old level is still up");
+        Assert.True(Collected(old), $"the level restarted at {moment} is still reachable");
         Assert.Equal(0, host.log.errorCount);
     }
 }
