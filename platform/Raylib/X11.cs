@@ -17,12 +17,21 @@ internal static class X11
     public delegate int IoErrorHandler(IntPtr display);
 
     /// <summary>
+    /// Waits before each further try of a refused connection: a busy server now and then refuses one
+    /// connection in a few hundred and takes the next (seen with Xvfb while other clients come and go).
+    /// </summary>
+    internal static readonly TimeSpan[] RetryWaits = { TimeSpan.FromMilliseconds(50), TimeSpan.FromMilliseconds(250) };
+
+    /// <summary>
     /// Opens and closes a connection to <paramref name="display"/> as the window library will, so that a
     /// server that answers its socket but cannot serve a window (a screen it does not have, something
-    /// that is no X server) is found before the window library fails on it. A server that never answers
-    /// counts as unusable after <see cref="AnswerTimeout"/>.
+    /// that is no X server) is found before the window library fails on it. A refused connection is tried
+    /// again after each of <see cref="RetryWaits"/>. A server that never answers counts as unusable after
+    /// <see cref="AnswerTimeout"/>.
     /// </summary>
-    public static bool TryOpen(string display, out string problem)
+    public static bool TryOpen(string display, out string problem) => TryOpen(display, XOpenDisplay, XCloseDisplay, out problem);
+
+    internal static bool TryOpen(string display, Func<string, IntPtr> open, Func<IntPtr, int> close, out string problem)
     {
         IntPtr opened = IntPtr.Zero;
         string? failure = null;
@@ -30,8 +39,13 @@ internal static class X11
         {
             try
             {
-                opened = XOpenDisplay(display);
-                if (opened != IntPtr.Zero) XCloseDisplay(opened);
+                opened = open(display);
+                for (int i = 0; opened == IntPtr.Zero && i < RetryWaits.Length; i++)
+                {
+                    Thread.Sleep(RetryWaits[i]);
+                    opened = open(display);
+                }
+                if (opened != IntPtr.Zero) close(opened);
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
             {

@@ -35,4 +35,25 @@ public sealed class DisplayTests
         Assert.True(Display.TryCheck(null, path, null, out reason), reason);
         Directory.Delete(dir, true);
     }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    public void A_refused_connection_is_tried_again_a_few_times(int refusalsBeforeAnAnswer, bool opens)
+    {
+        int tries = 0, closed = 0;
+        var handle = new System.IntPtr(42);
+        bool ok = X11.TryOpen(":5", _ => ++tries > refusalsBeforeAnAnswer ? handle : System.IntPtr.Zero, h =>
+        {
+            Assert.Equal(handle, h);
+            closed++;
+            return 0;
+        }, out var problem);
+
+        Assert.Equal(opens, ok);
+        Assert.Equal(opens ? 1 : 0, closed);
+        Assert.Equal(opens ? refusalsBeforeAnAnswer + 1 : 3, tries);
+        if (!opens) Assert.Contains("refuses the display ':5'", problem);
+    }
 }
