@@ -92,6 +92,7 @@ public static class BenchRun
                 windowed = Play(runOptions, measured, warmUpLimit, stop, new WindowOptions
                 {
                     width = options.width, height = options.height, targetFps = 0, resizable = false, antiAliasing = options.antiAliasing,
+                    cannotOpen = Program.CannotOpenWindow,
                 }, breakdown: breakdown, dumpPath: options.dumpFrames);
             }
             catch (DisplayUnavailableException gone)

@@ -11,6 +11,16 @@ public static class Program
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
 
+    /// <summary>
+    /// The window library failed while opening the window and would crash if it went on: as for a display that is
+    /// not there, the reason and the usage exit. Nothing has been played yet, so nothing is left to save.
+    /// </summary>
+    public static void CannotOpenWindow(string reason)
+    {
+        Console.Error.WriteLine($"forgeline: {reason}");
+        Environment.Exit(ExitUsage);
+    }
+
     public static int Main(string[] args)
     {
         var options = Options.Parse(args, out var error);

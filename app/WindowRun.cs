@@ -29,6 +29,7 @@ public static class WindowRun
             title = Title,
             icon = GameIcon.Draw(GameIcon.WindowSize),
             antiAliasing = options.antiAliasing,
+            cannotOpen = Program.CannotOpenWindow,
         });
         if (window.fittedFrom is { } asked && window.fittedTo is { } opened)
             Debug.Log($"The window size {asked.width}x{asked.height} is larger than the screen; it opens at {opened.width}x{opened.height}.");

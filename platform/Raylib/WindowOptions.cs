@@ -1,3 +1,4 @@
+using System;
 namespace Engine.Raylib;
 
 /// <summary>How the game window is opened.</summary>
@@ -16,4 +17,9 @@ public sealed class WindowOptions
     public bool vsync;
     /// <summary>Opens the window hidden (tests, offscreen captures).</summary>
     public bool hidden;
+    /// <summary>
+    /// Runs, with the reason, when the window library fails to open the window in a way it would crash on
+    /// (see <see cref="WindowOpenWatch"/>); the process ends when it returns. None: the reason goes to the error output.
+    /// </summary>
+    public Action<string>? cannotOpen;
 }
