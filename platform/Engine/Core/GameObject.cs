@@ -221,9 +221,33 @@ public sealed class GameObject : Object
 
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
-        var list = new List<T>();
-        GetComponentsInChildren(includeInactive, list);
-        return list.ToArray();
+        // Counted first, then filled: the array is the only garbage, of its exact size.
+        int count = CountInChildren<T>(this, includeInactive);
+        if (count == 0) return Array.Empty<T>();
+        var found = new T[count];
+        int at = 0;
+        FillFromChildren(this, includeInactive, found, ref at);
+        return found;
+    }
+
+    private static int CountInChildren<T>(GameObject go, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !go.activeInHierarchyFlag) return 0;
+        int count = 0;
+        foreach (var c in go.components)
+            if (c is T && !c.isDestroyed) count++;
+        var children = go.transform.children;
+        for (int i = 0; i < children.Count; i++) count += CountInChildren<T>(children[i].gameObject, includeInactive);
+        return count;
+    }
+
+    private static void FillFromChildren<T>(GameObject go, bool includeInactive, T[] found, ref int at) where T : class
+    {
+        if (!includeInactive && !go.activeInHierarchyFlag) return;
+        foreach (var c in go.components)
+            if (c is T t && !c.isDestroyed) found[at++] = t;
+        var children = go.transform.children;
+        for (int i = 0; i < children.Count; i++) FillFromChildren(children[i].gameObject, includeInactive, found, ref at);
     }
 
     /// <summary>Fills <paramref name="results"/> (cleared first) depth first in child order.</summary>

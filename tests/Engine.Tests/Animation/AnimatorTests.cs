@@ -311,4 +311,63 @@ public class AnimatorTests : HostTest
         animator.SetInteger("Weapon", 1);
         Assert.Equal(1, animator.GetInteger("Weapon"));
     }
+
+    /// <summary>A clip that lifts "Leg" first and then "Arm", each along its own axis, over 0.5 s.</summary>
+    private static AnimatorController LegThenArm(out AnimationClip lift)
+    {
+        var c = DataAsset.Create<AnimatorController>("Lifter");
+        lift = new AnimationClip("lift")
+            .SetCurve("Leg", AnimatedProperty.LocalPositionZ, AnimationCurve.Linear(0f, 0f, 0.5f, 2f))
+            .SetCurve("Arm", AnimatedProperty.LocalPositionY, AnimationCurve.Linear(0f, 0f, 0.5f, 1f));
+        c.AddState("Lift", lift);
+        return c;
+    }
+
+    private static Transform Limb(Animator animator, string name)
+    {
+        var limb = new GameObject(name).transform;
+        limb.SetParent(animator.transform, false);
+        return limb;
+    }
+
+    [Fact]
+    public void Animators_of_one_controller_drive_their_own_limbs_and_one_without_a_limb_still_drives_the_rest()
+    {
+        var c = LegThenArm(out _);
+        var whole = new GameObject("Whole").AddComponent<Animator>();
+        var wholeLeg = Limb(whole, "Leg");
+        var wholeArm = Limb(whole, "Arm");
+        var armless = new GameObject("Legless").AddComponent<Animator>();
+        var onlyArm = Limb(armless, "Arm");
+        whole.runtimeAnimatorController = c;
+        armless.runtimeAnimatorController = c;
+        Frame(10); // 0.2 s of 0.5 s: the leg 0.8 forward, the arm 0.4 up
+
+        Assert.Equal(0.8f, wholeLeg.localPosition.Z, 3);
+        Assert.Equal(0.4f, wholeArm.localPosition.Y, 3);
+        Assert.Equal(0.4f, onlyArm.localPosition.Y, 3);
+        Assert.Equal(0f, onlyArm.localPosition.Z, 5); // the missing leg's curve lands nowhere
+        var warning = Assert.Single(host.log.Entries, e => e.level == LogLevel.Warning);
+        Assert.Contains("\"Leg\"", warning.message);
+        Assert.Contains("Legless", warning.message);
+    }
+
+    [Fact]
+    public void A_curve_added_to_a_clip_after_animators_bound_it_drives_the_limbs_of_animators_made_later()
+    {
+        var c = LegThenArm(out var lift);
+        var first = new GameObject("First").AddComponent<Animator>();
+        Limb(first, "Leg");
+        Limb(first, "Arm");
+        first.runtimeAnimatorController = c;
+        Frame();
+        lift.SetCurve("Arm", AnimatedProperty.LocalScaleX, AnimationCurve.Linear(0f, 1f, 0.5f, 3f));
+        var later = new GameObject("Later").AddComponent<Animator>();
+        Limb(later, "Leg");
+        var arm = Limb(later, "Arm");
+        later.runtimeAnimatorController = c;
+        Frame(10); // 0.2 s of 0.5 s for the later one
+        Assert.Equal(1.8f, arm.localScale.X, 3);
+        Assert.Equal(0.4f, arm.localPosition.Y, 3);
+    }
 }
