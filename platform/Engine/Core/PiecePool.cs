@@ -1,0 +1,45 @@
+using System.Collections.Generic;
+
+namespace Engine;
+
+/// <summary>
+/// Engine-internal pieces (a sensor's buffers, say) kept for the next owner once theirs is destroyed, so a
+/// copy made in play takes them instead of new ones. No game code sees a piece: its owner hands it back
+/// reset, holding nothing of the old owner or its level. At a load the pool lets go of what the time since
+/// the last load never needed at once, so it holds at most one level's worth.
+/// </summary>
+internal sealed class PiecePool<T> where T : class
+{
+    private readonly List<T> free = new();
+    // Pieces out with owners now, and the most at once since the last trim.
+    private int taken;
+    private int peak;
+
+    public int FreeCount => free.Count;
+
+    /// <summary>A kept piece, or null: the caller makes a new one, which counts as taken all the same.</summary>
+    public T? Take()
+    {
+        if (++taken > peak) peak = taken;
+        if (free.Count == 0) return null;
+        var piece = free[^1];
+        free.RemoveAt(free.Count - 1);
+        return piece;
+    }
+
+    /// <summary>Takes back a piece its owner has reset.</summary>
+    public void Give(T piece)
+    {
+        if (taken > 0) taken--;
+        free.Add(piece);
+    }
+
+    /// <summary>At a load: keeps no more pieces, out and free together, than were ever out at once since the last trim.</summary>
+    public void Trim()
+    {
+        int keep = System.Math.Max(0, peak - taken);
+        if (free.Count > keep) free.RemoveRange(keep, free.Count - keep);
+        if (free.Count == 0 && free.Capacity > 0) free.Capacity = 0;
+        peak = taken;
+    }
+}
