@@ -13,8 +13,11 @@ public static class GameContent
     /// </summary>
     public const int PhysicsBodies = 160;
 
-    /// <summary>Room for the meshes showing at once: a level with its fights comes to about 500.</summary>
-    public const int MeshRenderers = 1024;
+    /// <summary>
+    /// Room for the meshes showing at once: a level with its fights comes to about 500, and to just over 1,024
+    /// while a fallen outpost's two successors stand beside the fight (ten minutes of autoplay never needed 2,048).
+    /// </summary>
+    public const int MeshRenderers = 2048;
 
     /// <summary>Tween objects made while the game loads: more than the machine, the prizes and the fighters play at once.</summary>
     public const int Tweeners = 96;

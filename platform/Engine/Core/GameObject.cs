@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -23,7 +24,8 @@ public sealed class GameObject : Object
     internal ObjectPool.Copies? pooledIn;
     internal int pooledAt;
 
-    public Transform transform { get; internal set; }
+    /// <summary>Its transform: always the first component (a transform is never removed), so no field of its own.</summary>
+    public Transform transform => Unsafe.As<Transform>(component0!);
 
     /// <summary>Creates an empty object in the scene that new objects currently go to.</summary>
     public GameObject(string name = "GameObject") : this(name, false, EngineHost.Require().scenes.CreationScene)
@@ -40,9 +42,9 @@ public sealed class GameObject : Object
     {
         if (componentCapacity > 2) moreComponents = new Component[componentCapacity - 2];
         this.name = name;
-        transform = rectTransform ? new RectTransform() : new Transform();
-        transform.Attach(this);
-        components.Add(transform);
+        var placement = rectTransform ? new RectTransform() : new Transform();
+        placement.Attach(this);
+        components.Add(placement);
         sceneRef = scene;
         scene?.AddRoot(this);
     }

@@ -10,7 +10,8 @@ namespace Engine;
 /// </summary>
 internal sealed class PiecePool<T> where T : class
 {
-    private readonly List<T> free = new();
+    // Room for a level's worth of owners going at once, so handing pieces back makes no garbage of its own.
+    private readonly List<T> free = new(64);
     // Pieces out with owners now, and the most at once since the last trim.
     private int taken;
     private int peak;
@@ -39,7 +40,6 @@ internal sealed class PiecePool<T> where T : class
     {
         int keep = System.Math.Max(0, peak - taken);
         if (free.Count > keep) free.RemoveRange(keep, free.Count - keep);
-        if (free.Count == 0 && free.Capacity > 0) free.Capacity = 0;
         peak = taken;
     }
 }

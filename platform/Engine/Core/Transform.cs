@@ -30,8 +30,8 @@ public class Transform : Component
 
     private bool worldDirty = true;
 
-    /// <summary>Live colliders on this object.</summary>
-    internal int colliderCount;
+    /// <summary>Live colliders on this object (short: with the rest, a transform fits in eight bytes less).</summary>
+    internal short colliderCount;
 
     /// <summary>The animator whose clips move this transform, if any.</summary>
     internal Animator? drivenBy;
