@@ -46,7 +46,24 @@ public sealed class Animator : Behaviour
         public bool b;
     }
 
-    private struct Target
+    /// <summary>The limbs an animator drives and its two pose buffers; a destroyed animator's go to the next one made.</summary>
+    internal sealed class PoseBuffers
+    {
+        public readonly Target[] targets;
+        public readonly float[] poseA;
+        public readonly float[] poseB;
+
+        public PoseBuffers(int count)
+        {
+            targets = new Target[count];
+            poseA = new float[count * ChannelCount];
+            poseB = new float[count * ChannelCount];
+        }
+    }
+
+    private PoseBuffers? poseBuffers;
+
+    internal struct Target
     {
         public Transform transform;
         public Vector3 restPosition;
@@ -293,7 +310,22 @@ public sealed class Animator : Behaviour
         if (EngineHost.Current is { } host && host.TryGetService<AnimationService>(out var service)) service.Remove(this);
     }
 
-    protected override void OnDestroy() => Release();
+    protected override void OnDestroy()
+    {
+        Release();
+        GiveBackPoses();
+        targets = Array.Empty<Target>();
+        poseA = Array.Empty<float>();
+        poseB = Array.Empty<float>();
+    }
+
+    // Pose buffers are only ever the engine's: no game code reads them, so a destroyed animator's serve the next.
+    private void GiveBackPoses()
+    {
+        if (poseBuffers is null) return;
+        if (EngineHost.Current is { } host && host.TryGetService<AnimationService>(out var service)) service.GivePoses(poseBuffers);
+        poseBuffers = null;
+    }
 
     // ---- who else moves the limbs ----
 
@@ -620,7 +652,9 @@ public sealed class Animator : Behaviour
         var states = ctrl.states;
         var layout = BindingLayout.For(ctrl);
         var paths = layout.paths;
-        var bound = paths.Length == 0 ? Array.Empty<Target>() : new Target[paths.Length];
+        var service = EngineHost.Current?.GetService<AnimationService>();
+        var buffers = paths.Length == 0 ? null : service is not null ? service.TakePoses(paths.Length) : new PoseBuffers(paths.Length);
+        var bound = buffers is null ? Array.Empty<Target>() : buffers.targets;
         // Every path found (the usual case): the targets are the paths, and the shared maps serve as they are.
         int[]? indexOf = null;
         int t = 0;
@@ -647,7 +681,13 @@ public sealed class Animator : Behaviour
             target.scale = (channels & 4) != 0;
             bound[t++] = target;
         }
-        if (t < bound.Length) Array.Resize(ref bound, t);
+        if (t < bound.Length)
+        {
+            // A limb missing: buffers of its own, of the size found.
+            bound = bound[..t];
+            if (service is not null) service.GivePoses(buffers!);
+            buffers = null;
+        }
         if (indexOf is null)
         {
             stateBindings = layout.maps;
@@ -664,10 +704,12 @@ public sealed class Animator : Behaviour
             }
         }
         Release();
+        GiveBackPoses();
         targets = bound;
         Claim();
-        poseA = new float[targets.Length * ChannelCount];
-        poseB = new float[targets.Length * ChannelCount];
+        poseBuffers = buffers;
+        poseA = buffers?.poseA ?? new float[targets.Length * ChannelCount];
+        poseB = buffers?.poseB ?? new float[targets.Length * ChannelCount];
 
         if (!sameController || current is null || current.index >= states.Count || !ReferenceEquals(states[current.index], current))
         {

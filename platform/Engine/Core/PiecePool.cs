@@ -35,6 +35,16 @@ internal sealed class PiecePool<T> where T : class
         free.Add(piece);
     }
 
+    private int lastLoadingFrame = -2;
+
+    /// <summary>Called at the end of every frame: trims once a load, at the first frame the game marked as loading.</summary>
+    public void EndOfFrame(EngineHost host)
+    {
+        if (host.loadingFrame != host.frameCount) return;
+        if (lastLoadingFrame != host.frameCount - 1) Trim();
+        lastLoadingFrame = host.frameCount;
+    }
+
     /// <summary>At a load: keeps no more pieces, out and free together, than were ever out at once since the last trim.</summary>
     public void Trim()
     {

@@ -37,7 +37,6 @@ internal sealed class ColliderGrid : EngineService
 
     // Destroyed sensors' buffers, for the sensors made next.
     private readonly PiecePool<RangeSensor.Buffers> sensorBuffers = new();
-    private int lastLoadingFrame = -2;
 
     internal int FreeSensorBuffers => sensorBuffers.FreeCount;
 
@@ -171,12 +170,7 @@ internal sealed class ColliderGrid : EngineService
     // reachable until a sensor next asks, through a load's collection.
     protected internal override void EndOfFrame()
     {
-        // Once a load, at its first marked frame.
-        if (EngineHost.Current is { } host && host.loadingFrame == host.frameCount)
-        {
-            if (lastLoadingFrame != host.frameCount - 1) sensorBuffers.Trim();
-            lastLoadingFrame = host.frameCount;
-        }
+        if (EngineHost.Current is { } host) sensorBuffers.EndOfFrame(host);
         if (!built) return;
         Array.Clear(colliders, 0, colliderCount);
         colliderCount = 0;

@@ -370,4 +370,49 @@ public class AnimatorTests : HostTest
         Assert.Equal(1.8f, arm.localScale.X, 3);
         Assert.Equal(0.4f, arm.localPosition.Y, 3);
     }
+
+    [Fact]
+    public void An_animator_made_after_one_was_destroyed_drives_only_its_own_limbs_from_their_rest()
+    {
+        var c = MakeController();
+        var (gone, goneArm) = MakeFighter(c);
+        gone.Play("Attack");
+        Frame(10);
+        Object.Destroy(gone.gameObject);
+        Frame();
+        var goneAt = goneArm.localPosition;
+        var service = host.GetService<AnimationService>();
+        Assert.Equal(1, service.FreePoseBuffers);
+
+        var (next, arm) = MakeFighter(c);
+        arm.localPosition = new Vector3(-0.5f, 0.25f, 1f);
+        arm.localRotation = Quat.Euler(0f, 30f, 0f);
+        Frame(3); // idle: its limbs stay at their own rest
+        Assert.Equal(0, service.FreePoseBuffers);
+        Assert.Equal(new Vector3(-0.5f, 0.25f, 1f), arm.localPosition);
+        Assert.Equal(0f, Quat.Angle(arm.localRotation, Quat.Euler(0f, 30f, 0f)), 3);
+        next.Play("Attack");
+        Frame(10); // 0.2 s of 0.5 s
+        Assert.Equal(0.4f, arm.localPosition.Y, 3);
+        Assert.Equal(-0.5f, arm.localPosition.X, 5);
+        Assert.Equal(goneAt, goneArm.localPosition);
+    }
+
+    [Fact]
+    public void A_load_lets_go_of_the_pose_buffers_the_time_before_it_did_not_need()
+    {
+        var marker = new GameObject("Loader").AddComponent<LoadMarker>();
+        var c = MakeController();
+        var fighters = new System.Collections.Generic.List<Animator>();
+        for (int i = 0; i < 3; i++) fighters.Add(MakeFighter(c).animator);
+        Frame();
+        foreach (var a in fighters) Object.Destroy(a.gameObject);
+        Frame();
+        var service = host.GetService<AnimationService>();
+        Assert.Equal(3, service.FreePoseBuffers);
+        LoadMarker.Load(host, marker); // three were out at once before it: kept for the next level
+        Assert.Equal(3, service.FreePoseBuffers);
+        LoadMarker.Load(host, marker); // none since
+        Assert.Equal(0, service.FreePoseBuffers);
+    }
 }

@@ -234,29 +234,10 @@ public class RangeSensorTests : HostTest
         Assert.Same(ahead, fresh.GetNearest());
     }
 
-    /// <summary>Marks its frames as a load while <see cref="loading"/> is on.</summary>
-    private sealed class Loader : Behaviour
-    {
-        public bool loading;
-
-        protected override void Update()
-        {
-            if (loading) Application.MarkLoadingFrame();
-        }
-    }
-
-    private void Load(Loader loader)
-    {
-        loader.loading = true;
-        Frame(2);
-        loader.loading = false;
-        Frame();
-    }
-
     [Fact]
     public void Destroyed_sensors_buffers_serve_the_next_ones_and_a_load_lets_go_of_those_no_longer_needed()
     {
-        var loader = new GameObject("Loader").AddComponent<Loader>();
+        var loader = new GameObject("Loader").AddComponent<LoadMarker>();
         var grid = ColliderGrid.Of(host);
         var level = new List<RangeSensor>();
         for (int i = 0; i < 5; i++) level.Add(Sensor(1f, 1 << enemyLayer));
@@ -270,10 +251,10 @@ public class RangeSensorTests : HostTest
         Assert.Equal(3, grid.FreeSensorBuffers);
 
         // The time before this load had five out at once: all are kept for the next level.
-        Load(loader);
+        LoadMarker.Load(host, loader);
         Assert.Equal(3, grid.FreeSensorBuffers);
         // Since then no more than the two were ever out: the three spare go.
-        Load(loader);
+        LoadMarker.Load(host, loader);
         Assert.Equal(0, grid.FreeSensorBuffers);
     }
 }
