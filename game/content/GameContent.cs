@@ -19,6 +19,12 @@ public static class GameContent
     /// </summary>
     public const int MeshRenderers = 2048;
 
+    /// <summary>
+    /// Fighters, soldiers and defenders together, whose engine parts (sensor and pose buffers) are made while
+    /// the game loads: ten minutes of autoplay had at most 29 alive at once.
+    /// </summary>
+    public const int FightersAtOnce = 32;
+
     /// <summary>Tween objects made while the game loads: more than the machine, the prizes and the fighters play at once.</summary>
     public const int Tweeners = 96;
     public const int TweenSequences = 16;
@@ -49,7 +55,9 @@ public static class GameContent
         var levels = Levels.BuildGenerator(kinds, machineValues);
         var army = SoldiersContent.Install(variables, kinds, machineValues.soldierSpeedMod);
         ArmyWiring.Connect(levels, army.soldier);
-        Enemies.Install(variables, kinds, army.controller);
+        var defender = Enemies.Install(variables, kinds, army.controller);
+        // Soldiers and defenders are built alike: one reservation serves both.
+        Object.ReservePartsFor(defender, FightersAtOnce);
         yield return 0.5f;
 
         var screens = UiScreens.BuildCollection();

@@ -34,6 +34,12 @@ public sealed class AnimationService : EngineService
         return pool.Take() ?? new Animator.PoseBuffers(targets);
     }
 
+    internal void ReservePoses(int targets, int count)
+    {
+        if (!poses.TryGetValue(targets, out var pool)) poses.Add(targets, pool = new PiecePool<Animator.PoseBuffers>());
+        pool.Reserve(count, () => new Animator.PoseBuffers(targets));
+    }
+
     /// <summary>Takes back the pose buffers of a destroyed animator, emptied of its limbs.</summary>
     internal void GivePoses(Animator.PoseBuffers buffers)
     {

@@ -319,6 +319,18 @@ public sealed class Animator : Behaviour
         poseB = Array.Empty<float>();
     }
 
+    /// <summary>The limbs a copy of this animator would drive: the controller's paths found below it; -1 without a controller.</summary>
+    internal int LimbCount()
+    {
+        var ctrl = controllerRef;
+        if (ctrl is null) return -1;
+        var paths = BindingLayout.For(ctrl).paths;
+        int found = 0;
+        for (int p = 0; p < paths.Length; p++)
+            if (paths[p].Length == 0 || transform.Find(paths[p]) is not null) found++;
+        return found == paths.Length ? found : -1;
+    }
+
     // Pose buffers are only ever the engine's: no game code reads them, so a destroyed animator's serve the next.
     private void GiveBackPoses()
     {

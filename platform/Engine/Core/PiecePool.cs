@@ -12,9 +12,10 @@ internal sealed class PiecePool<T> where T : class
 {
     // Room for a level's worth of owners going at once, so handing pieces back makes no garbage of its own.
     private readonly List<T> free = new(64);
-    // Pieces out with owners now, and the most at once since the last trim.
+    // Pieces out with owners now, the most at once since the last trim, and the least the pool keeps ready.
     private int taken;
     private int peak;
+    private int reserved;
 
     public int FreeCount => free.Count;
 
@@ -35,6 +36,16 @@ internal sealed class PiecePool<T> where T : class
         free.Add(piece);
     }
 
+    /// <summary>
+    /// Makes pieces until <paramref name="count"/> are out and free together, and keeps that many through every
+    /// trim; for a game's loading, so that copies made in play take them from the first one on.
+    /// </summary>
+    public void Reserve(int count, System.Func<T> make)
+    {
+        if (count > reserved) reserved = count;
+        while (taken + free.Count < count) free.Add(make());
+    }
+
     private int lastLoadingFrame = -2;
 
     /// <summary>Called at the end of every frame: trims once a load, at the first frame the game marked as loading.</summary>
@@ -45,10 +56,10 @@ internal sealed class PiecePool<T> where T : class
         lastLoadingFrame = host.frameCount;
     }
 
-    /// <summary>At a load: keeps no more pieces, out and free together, than were ever out at once since the last trim.</summary>
+    /// <summary>At a load: keeps no more pieces, out and free together, than were ever out at once since the last trim (or were reserved).</summary>
     public void Trim()
     {
-        int keep = System.Math.Max(0, peak - taken);
+        int keep = System.Math.Max(0, System.Math.Max(peak, reserved) - taken);
         if (free.Count > keep) free.RemoveRange(keep, free.Count - keep);
         peak = taken;
     }

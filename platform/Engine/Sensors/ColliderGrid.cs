@@ -42,6 +42,8 @@ internal sealed class ColliderGrid : EngineService
 
     public RangeSensor.Buffers TakeSensorBuffers() => sensorBuffers.Take() ?? new RangeSensor.Buffers();
 
+    public void ReserveSensorBuffers(int count) => sensorBuffers.Reserve(count, static () => new RangeSensor.Buffers());
+
     /// <summary>Takes back the buffers of a destroyed sensor, emptied.</summary>
     public void GiveSensorBuffers(RangeSensor.Buffers buffers) => sensorBuffers.Give(buffers);
 
