@@ -54,6 +54,8 @@ public static class GameContent
         var machineValues = MachineValues.Build();
         var levels = Levels.BuildGenerator(kinds, machineValues);
         var army = SoldiersContent.Install(variables, kinds, machineValues.soldierSpeedMod);
+        // Every soldier's listener follows the speed modifier while it lives.
+        machineValues.soldierSpeedMod.ReserveListeners(FightersAtOnce);
         ArmyWiring.Connect(levels, army.soldier);
         var defender = Enemies.Install(variables, kinds, army.controller);
         // Soldiers and defenders are built alike: one reservation serves both.

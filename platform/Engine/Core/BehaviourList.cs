@@ -7,7 +7,8 @@ namespace Engine;
 /// </summary>
 internal sealed class BehaviourList
 {
-    private Behaviour?[] items = new Behaviour?[64];
+    // Room for a level's worth: grown in play (an overlay's late update joining the level's, say), it would be that frame's garbage.
+    private Behaviour?[] items = new Behaviour?[256];
     private int count;
     private int holes;
     private bool iterating;
