@@ -13,13 +13,27 @@ public sealed class GameObject : Object
     private Component? component0;
     private Component? component1;
     private Component[]? moreComponents;
-    private int componentCount;
+    private ushort componentCount;
 
     internal ComponentList components => new(this);
     internal Scene? sceneRef;
-    internal bool activeSelfFlag = true;
-    internal bool activeInHierarchyFlag = true;
-    private int layerIndex;
+    // Its two active switches in one byte and its layer in another: with the counts kept small, a game object
+    // is eight bytes smaller, and every part of every level is one.
+    private byte activeFlags = ActiveSelf | ActiveInHierarchy;
+    private const byte ActiveSelf = 1, ActiveInHierarchy = 2;
+    private byte layerIndex;
+
+    internal bool activeSelfFlag
+    {
+        get => (activeFlags & ActiveSelf) != 0;
+        set => activeFlags = value ? (byte)(activeFlags | ActiveSelf) : (byte)(activeFlags & ~ActiveSelf);
+    }
+
+    internal bool activeInHierarchyFlag
+    {
+        get => (activeFlags & ActiveInHierarchy) != 0;
+        set => activeFlags = value ? (byte)(activeFlags | ActiveInHierarchy) : (byte)(activeFlags & ~ActiveInHierarchy);
+    }
     // The pool's list this object is a copy in, and its place there (null for objects no pool made).
     internal ObjectPool.Copies? pooledIn;
     internal int pooledAt;
@@ -91,6 +105,7 @@ public sealed class GameObject : Object
             if (moreComponents is null) moreComponents = new Component[2];
             else if (beyond > moreComponents.Length) Grow.To(ref moreComponents, moreComponents.Length * 2);
         }
+        if (componentCount == ushort.MaxValue) throw new InvalidOperationException($"{name} cannot carry more than {ushort.MaxValue} components.");
         SetSlot(componentCount++, component);
     }
 
@@ -115,7 +130,7 @@ public sealed class GameObject : Object
         set
         {
             if (value < 0 || value > 31) throw new ArgumentOutOfRangeException(nameof(value), "A layer is 0 to 31.");
-            layerIndex = value;
+            layerIndex = (byte)value;
         }
     }
 
