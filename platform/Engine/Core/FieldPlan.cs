@@ -84,10 +84,13 @@ internal sealed class FieldPlan
     /// left uninitialised when it has none. Made by a method of its own, worked out with the plan: the
     /// runtime's activator readies a cache of its own at each type's first copy.
     /// </summary>
-    public object Create(Type type)
+    public object Create(Type type) => TryCreate(type) ?? RuntimeHelpers.GetUninitializedObject(type);
+
+    /// <summary>A new object made by the parameterless constructor; null when the type has none.</summary>
+    public object? TryCreate(Type type)
     {
         if (!makeLookedFor) FindMaker(type);
-        return make is not null ? make() : RuntimeHelpers.GetUninitializedObject(type);
+        return make?.Invoke();
     }
 
     private void FindMaker(Type type)

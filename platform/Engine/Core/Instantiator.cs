@@ -138,7 +138,8 @@ internal sealed class Instantiator : ICopyContext
         {
             if (c is Transform || c.isDestroyed) continue;
             var type = c.GetType();
-            var cc = (Component)FieldPlan.Of(type).Create(type);
+            // A component type without a parameterless constructor fails here as it does when added.
+            var cc = (Component)(FieldPlan.Of(type).TryCreate(type) ?? Activator.CreateInstance(type, nonPublic: true)!);
             cc.Attach(copy);
             copy.components.Add(cc);
             map[c] = cc;
