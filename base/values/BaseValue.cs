@@ -38,6 +38,9 @@ public abstract class BaseValue<T> : DataAsset
     /// <summary>A handler is matched by target and method, so a new delegate for the same method removes it.</summary>
     public void RemoveListener(Action<T> call) => ChangeEvent.RemoveListener(call);
 
+    /// <summary>Makes room for <paramref name="listeners"/> listeners, for a value a crowd follows, so their joining makes no garbage.</summary>
+    public void ReserveListeners(int listeners) => ChangeEvent.ReserveListeners(listeners);
+
     // Made on first use so that values nobody listens to cost no event.
     private EngineEvent<T> ChangeEvent => changeEvent ??= new EngineEvent<T>();
 }

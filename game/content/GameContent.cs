@@ -13,8 +13,17 @@ public static class GameContent
     /// </summary>
     public const int PhysicsBodies = 160;
 
-    /// <summary>Room for the meshes showing at once: a level with its fights comes to about 500.</summary>
-    public const int MeshRenderers = 1024;
+    /// <summary>
+    /// Room for the meshes showing at once: a level with its fights comes to about 500, and to just over 1,024
+    /// while a fallen outpost's two successors stand beside the fight (ten minutes of autoplay never needed 2,048).
+    /// </summary>
+    public const int MeshRenderers = 2048;
+
+    /// <summary>
+    /// Fighters, soldiers and defenders together, whose engine parts (sensor and pose buffers) are made while
+    /// the game loads: ten minutes of autoplay had at most 29 alive at once.
+    /// </summary>
+    public const int FightersAtOnce = 32;
 
     /// <summary>Tween objects made while the game loads: more than the machine, the prizes and the fighters play at once.</summary>
     public const int Tweeners = 96;
@@ -45,8 +54,12 @@ public static class GameContent
         var machineValues = MachineValues.Build();
         var levels = Levels.BuildGenerator(kinds, machineValues);
         var army = SoldiersContent.Install(variables, kinds, machineValues.soldierSpeedMod);
+        // Every soldier's listener follows the speed modifier while it lives.
+        machineValues.soldierSpeedMod.ReserveListeners(FightersAtOnce);
         ArmyWiring.Connect(levels, army.soldier);
-        Enemies.Install(variables, kinds, army.controller);
+        var defender = Enemies.Install(variables, kinds, army.controller);
+        // Soldiers and defenders are built alike: one reservation serves both.
+        Object.ReservePartsFor(defender, FightersAtOnce);
         yield return 0.5f;
 
         var screens = UiScreens.BuildCollection();

@@ -70,6 +70,9 @@ public class Product : Behaviour
     /// <summary>Every mesh renderer of the visuals, inactive ones included.</summary>
     public List<MeshRenderer> GetMeshRenderers() => new(levels.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
 
+    /// <summary>Fills <paramref name="results"/> (cleared first) with every mesh renderer of the visuals, inactive ones included.</summary>
+    public void GetMeshRenderers(List<MeshRenderer> results) => levels.GetComponentsInChildren(true, results);
+
     private bool IsSwitchedOn(Transform t)
     {
         var root = levels.transform;

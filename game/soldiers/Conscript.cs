@@ -49,30 +49,56 @@ public class Conscript : Behaviour
     internal bool HealthBarActive => healthBarActive;
     internal IReadOnlyList<Product> Equipment => products;
 
+    // Shared by every fighter's set-up: the game runs on one thread, and each fighter empties them after use.
+    private static readonly List<MeshRenderer> RendererScratch = new();
+    private static readonly List<MeshRenderer> OutlinedScratch = new();
+
     protected override void Awake()
     {
         outline = animator.GetComponent<Outline>();
         // Ground movement is switched on only by the ground behaviour.
         character.enabled = false;
-        products = new List<Product>(GetComponentsInChildren<Product>(includeInactive: true));
+        GetComponentsInChildren(true, products);
         healthBar.Init();
-        for (int i = 0; i < products.Count; i++)
+        // Gathered first, so the outline makes room for all of them at once.
+        var renderers = RendererScratch;
+        var outlined = OutlinedScratch;
+        try
         {
-            var product = products[i];
-            product.Init(1, false);
-            product.gameObject.SetActive(false);
-            var renderers = product.GetMeshRenderers();
-            if (renderers.Count > 0 && outline == null)
-            {
-                Debug.LogError($"Conscript '{name}' wears equipment with renderers but its animator has no outline", this);
-                continue;
-            }
-            for (int r = 0; r < renderers.Count; r++) outline!.AddRenderer(renderers[r], 0);
+            Outfit(renderers, outlined);
+        }
+        finally
+        {
+            renderers.Clear();
+            outlined.Clear();
         }
         maxHp = StartHp;
         hp = StartHp;
         attack = StartAttack;
         Alive = true;
+    }
+
+    // Every piece of equipment at level 1 and put away; the outline takes all their renderers at once.
+    private void Outfit(List<MeshRenderer> renderers, List<MeshRenderer> outlined)
+    {
+        for (int i = 0; i < products.Count; i++)
+        {
+            var product = products[i];
+            product.Init(1, false);
+            product.gameObject.SetActive(false);
+            product.GetMeshRenderers(renderers);
+            if (renderers.Count > 0 && outline == null)
+            {
+                Debug.LogError($"Conscript '{name}' wears equipment with renderers but its animator has no outline", this);
+                continue;
+            }
+            outlined.AddRange(renderers);
+        }
+        if (outline != null)
+        {
+            outline!.ReserveRenderers(outlined.Count);
+            for (int r = 0; r < outlined.Count; r++) outline.AddRenderer(outlined[r], 0);
+        }
     }
 
     /// <summary>Puts on the equipment of kind <paramref name="id"/> at <paramref name="level"/>, without animation.</summary>

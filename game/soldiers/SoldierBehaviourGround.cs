@@ -5,7 +5,8 @@ using System.Numerics;
 /// seconds once its melee sensor reaches it. It never picks a second defender on its own; it cheers when the
 /// outpost falls and walks on when the player chooses the next one.
 /// </summary>
-public class SoldierBehaviourGround : SoldierBehaviour<SBGroundData>
+public class SoldierBehaviourGround : SoldierBehaviour<SBGroundData>,
+    IBusReceiver<TargetKilled>, IBusReceiver<DriveStarted>, IBusReceiver<TargetChosen>
 {
     public const float FallbackSideMin = 5f;
     public const float FallbackSideMax = 7f;
@@ -30,9 +31,6 @@ public class SoldierBehaviourGround : SoldierBehaviour<SBGroundData>
     private float maxAccelerationStd;
     private FloatValueListener? maxSpeedMod;
 
-    private BusHandler<TargetKilled>? onTargetKilled;
-    private BusHandler<DriveStarted>? onDriveStarted;
-    private BusHandler<TargetChosen>? onTargetChosen;
     private System.Action<float>? onSpeedModChanged;
 
     public Action CurrentAction => currentAction;
@@ -41,15 +39,9 @@ public class SoldierBehaviourGround : SoldierBehaviour<SBGroundData>
     internal float MaxWalkSpeedStd => maxWalkSpeedStd;
     internal float MaxAccelerationStd => maxAccelerationStd;
 
-    // The handlers are made with the component (for a prepared soldier: while its level is built), and
-    // every run of the phase subscribes these same ones.
-    protected override void Awake()
-    {
-        onSpeedModChanged = OnSpeedModChanged;
-        onTargetKilled = OnTargetKilled;
-        onDriveStarted = OnDriveStarted;
-        onTargetChosen = OnTargetChosen;
-    }
+    // The speed handler is made with the component, and every run of the phase adds this same one; the bus
+    // takes the phase itself, with no handler made for it.
+    protected override void Awake() => onSpeedModChanged = OnSpeedModChanged;
 
     public override void Init(Soldier soldier, SBGroundData data)
     {
@@ -95,10 +87,16 @@ public class SoldierBehaviourGround : SoldierBehaviour<SBGroundData>
         }
 
         var bus = EventBus.Instance;
-        bus.Subscribe(onTargetKilled!, 0f);
-        bus.Subscribe(onDriveStarted!, 0f);
-        bus.Subscribe(onTargetChosen!, 0f);
+        bus.Subscribe<TargetKilled>(this, 0f);
+        bus.Subscribe<DriveStarted>(this, 0f);
+        bus.Subscribe<TargetChosen>(this, 0f);
     }
+
+    void IBusReceiver<TargetKilled>.OnBusEvent(ref TargetKilled evt) => OnTargetKilled(ref evt);
+
+    void IBusReceiver<DriveStarted>.OnBusEvent(ref DriveStarted evt) => OnDriveStarted(ref evt);
+
+    void IBusReceiver<TargetChosen>.OnBusEvent(ref TargetChosen evt) => OnTargetChosen(ref evt);
 
     protected override void Update()
     {
@@ -166,9 +164,9 @@ public class SoldierBehaviourGround : SoldierBehaviour<SBGroundData>
     protected override void OnRetired()
     {
         var bus = EventBus.Instance;
-        if (onTargetKilled != null) bus.Unsubscribe(onTargetKilled);
-        if (onDriveStarted != null) bus.Unsubscribe(onDriveStarted);
-        if (onTargetChosen != null) bus.Unsubscribe(onTargetChosen);
+        bus.Unsubscribe<TargetKilled>(this);
+        bus.Unsubscribe<DriveStarted>(this);
+        bus.Unsubscribe<TargetChosen>(this);
         if (maxSpeedMod != null && onSpeedModChanged != null) maxSpeedMod!.onValueChanged.RemoveListener(onSpeedModChanged);
     }
 }

@@ -10,3 +10,23 @@ public abstract class HostTest : System.IDisposable
 
     public virtual void Dispose() => host.Dispose();
 }
+
+/// <summary>Marks frames as a load, as a game's loading screen does.</summary>
+public sealed class LoadMarker : Behaviour
+{
+    private int framesLeft;
+
+    protected override void Update()
+    {
+        if (framesLeft <= 0) return;
+        framesLeft--;
+        Application.MarkLoadingFrame();
+    }
+
+    /// <summary>A load of two marked frames and the one after them.</summary>
+    public static void Load(EngineHost host, LoadMarker marker)
+    {
+        marker.framesLeft = 2;
+        host.StepFrames(3, 0.02f);
+    }
+}

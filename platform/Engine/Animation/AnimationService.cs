@@ -15,6 +15,44 @@ public sealed class AnimationService : EngineService
 
     public int count => animators.Count;
 
+    // Destroyed animators' pose buffers, by the number of limbs they drive, for the animators made next.
+    private readonly Dictionary<int, PiecePool<Animator.PoseBuffers>> poses = new();
+
+    internal int FreePoseBuffers
+    {
+        get
+        {
+            int free = 0;
+            foreach (var pool in poses.Values) free += pool.FreeCount;
+            return free;
+        }
+    }
+
+    internal Animator.PoseBuffers TakePoses(int targets)
+    {
+        if (!poses.TryGetValue(targets, out var pool)) poses.Add(targets, pool = new PiecePool<Animator.PoseBuffers>());
+        return pool.Take() ?? new Animator.PoseBuffers(targets);
+    }
+
+    internal void ReservePoses(int targets, int count)
+    {
+        if (!poses.TryGetValue(targets, out var pool)) poses.Add(targets, pool = new PiecePool<Animator.PoseBuffers>());
+        pool.Reserve(count, () => new Animator.PoseBuffers(targets));
+    }
+
+    /// <summary>Takes back the pose buffers of a destroyed animator, emptied of its limbs.</summary>
+    internal void GivePoses(Animator.PoseBuffers buffers)
+    {
+        Array.Clear(buffers.targets);
+        if (poses.TryGetValue(buffers.targets.Length, out var pool)) pool.Give(buffers);
+    }
+
+    protected internal override void EndOfFrame()
+    {
+        if (EngineHost.Current is not { } host) return;
+        foreach (var pool in poses.Values) pool.EndOfFrame(host);
+    }
+
     internal void Add(Animator animator)
     {
         if (animator.serviceSlot >= 0) return;

@@ -46,7 +46,24 @@ public sealed class Animator : Behaviour
         public bool b;
     }
 
-    private struct Target
+    /// <summary>The limbs an animator drives and its two pose buffers; a destroyed animator's go to the next one made.</summary>
+    internal sealed class PoseBuffers
+    {
+        public readonly Target[] targets;
+        public readonly float[] poseA;
+        public readonly float[] poseB;
+
+        public PoseBuffers(int count)
+        {
+            targets = new Target[count];
+            poseA = new float[count * ChannelCount];
+            poseB = new float[count * ChannelCount];
+        }
+    }
+
+    private PoseBuffers? poseBuffers;
+
+    internal struct Target
     {
         public Transform transform;
         public Vector3 restPosition;
@@ -293,7 +310,34 @@ public sealed class Animator : Behaviour
         if (EngineHost.Current is { } host && host.TryGetService<AnimationService>(out var service)) service.Remove(this);
     }
 
-    protected override void OnDestroy() => Release();
+    protected override void OnDestroy()
+    {
+        Release();
+        GiveBackPoses();
+        targets = Array.Empty<Target>();
+        poseA = Array.Empty<float>();
+        poseB = Array.Empty<float>();
+    }
+
+    /// <summary>The limbs a copy of this animator would drive: the controller's paths found below it; -1 without a controller.</summary>
+    internal int LimbCount()
+    {
+        var ctrl = controllerRef;
+        if (ctrl is null) return -1;
+        var paths = BindingLayout.For(ctrl).paths;
+        int found = 0;
+        for (int p = 0; p < paths.Length; p++)
+            if (paths[p].Length == 0 || transform.Find(paths[p]) is not null) found++;
+        return found == paths.Length ? found : -1;
+    }
+
+    // Pose buffers are only ever the engine's: no game code reads them, so a destroyed animator's serve the next.
+    private void GiveBackPoses()
+    {
+        if (poseBuffers is null) return;
+        if (EngineHost.Current is { } host && host.TryGetService<AnimationService>(out var service)) service.GivePoses(poseBuffers);
+        poseBuffers = null;
+    }
 
     // ---- who else moves the limbs ----
 
@@ -615,55 +659,69 @@ public sealed class Animator : Behaviour
             }
         }
 
-        // Targets: one per distinct path that any clip drives.
-        var targetList = new List<Target>();
-        var pathIndex = new Dictionary<string, int>();
+        // Targets: one per distinct path that any clip drives. Which paths and in what order is the controller's
+        // alone, worked out once for all its animators; each finds its own transforms for them.
         var states = ctrl.states;
-        stateBindings = new int[states.Count][];
-        for (int s = 0; s < states.Count; s++)
+        var layout = BindingLayout.For(ctrl);
+        var paths = layout.paths;
+        var service = EngineHost.Current?.GetService<AnimationService>();
+        var buffers = paths.Length == 0 ? null : service is not null ? service.TakePoses(paths.Length) : new PoseBuffers(paths.Length);
+        var bound = buffers is null ? Array.Empty<Target>() : buffers.targets;
+        // Every path found (the usual case): the targets are the paths, and the shared maps serve as they are.
+        int[]? indexOf = null;
+        int t = 0;
+        for (int p = 0; p < paths.Length; p++)
         {
-            var clip = states[s].motion;
-            if (clip is null)
+            var path = paths[p];
+            var tr = path.Length == 0 ? transform : transform.Find(path);
+            if (tr is null)
             {
-                stateBindings[s] = Array.Empty<int>();
+                Debug.LogWarning($"Animator on {name}: clip {layout.firstClip[p].name} drives \"{path}\", which does not exist.", this);
+                if (indexOf is null)
+                {
+                    indexOf = new int[paths.Length];
+                    for (int q = 0; q < p; q++) indexOf[q] = q;
+                }
+                indexOf[p] = -1;
                 continue;
             }
-            var curves = clip.curves;
-            var map = new int[curves.Count];
-            for (int b = 0; b < curves.Count; b++)
+            if (indexOf is not null) indexOf[p] = t;
+            var target = RestOf(tr);
+            var channels = layout.channels[p];
+            target.position = (channels & 1) != 0;
+            target.rotation = (channels & 2) != 0;
+            target.scale = (channels & 4) != 0;
+            bound[t++] = target;
+        }
+        if (t < bound.Length)
+        {
+            // A limb missing: buffers of its own, of the size found.
+            bound = bound[..t];
+            if (service is not null) service.GivePoses(buffers!);
+            buffers = null;
+        }
+        if (indexOf is null)
+        {
+            stateBindings = layout.maps;
+        }
+        else
+        {
+            stateBindings = new int[states.Count][];
+            for (int st = 0; st < states.Count; st++)
             {
-                var binding = curves[b];
-                if (!pathIndex.TryGetValue(binding.path, out int t))
-                {
-                    var tr = binding.path.Length == 0 ? transform : transform.Find(binding.path);
-                    if (tr is null)
-                    {
-                        Debug.LogWarning($"Animator on {name}: clip {clip.name} drives \"{binding.path}\", which does not exist.", this);
-                        t = -1;
-                    }
-                    else
-                    {
-                        t = targetList.Count;
-                        targetList.Add(RestOf(tr));
-                    }
-                    pathIndex.Add(binding.path, t);
-                }
-                map[b] = t;
-                if (t < 0) continue;
-                var target = targetList[t];
-                int channel = (int)binding.property;
-                if (channel < 3) target.position = true;
-                else if (channel < 6) target.rotation = true;
-                else target.scale = true;
-                targetList[t] = target;
+                var shared = layout.maps[st];
+                var map = shared.Length == 0 ? shared : new int[shared.Length];
+                for (int b = 0; b < shared.Length; b++) map[b] = indexOf[shared[b]];
+                stateBindings[st] = map;
             }
-            stateBindings[s] = map;
         }
         Release();
-        targets = targetList.ToArray();
+        GiveBackPoses();
+        targets = bound;
         Claim();
-        poseA = new float[targets.Length * ChannelCount];
-        poseB = new float[targets.Length * ChannelCount];
+        poseBuffers = buffers;
+        poseA = buffers?.poseA ?? new float[targets.Length * ChannelCount];
+        poseB = buffers?.poseB ?? new float[targets.Length * ChannelCount];
 
         if (!sameController || current is null || current.index >= states.Count || !ReferenceEquals(states[current.index], current))
         {
@@ -734,5 +792,97 @@ public sealed class Animator : Behaviour
         if (state is null) return default;
         return new AnimatorStateInfo(state.nameHash, normalizedTime, StateLength(state),
             EffectiveSpeed(state), state.motion is { loop: true });
+    }
+}
+
+/// <summary>
+/// Which transform paths a controller's clips drive, in the order they are first met (state by state,
+/// curve by curve), and for each state which path each of its curves writes. Kept on the controller and
+/// checked against its states and clips before use, so a changed clip is laid out again.
+/// </summary>
+internal sealed class BindingLayout
+{
+    public readonly string[] paths;
+    /// <summary>The first clip that drives each path (for warnings).</summary>
+    public readonly AnimationClip[] firstClip;
+    /// <summary>Per path: 1 position, 2 rotation, 4 scale, for the channels any curve drives.</summary>
+    public readonly byte[] channels;
+    /// <summary>Per state, per curve of its clip: the index of the path.</summary>
+    public readonly int[][] maps;
+    private readonly int version;
+    private readonly AnimationClip?[] clips;
+
+    private BindingLayout(AnimatorController ctrl)
+    {
+        version = ctrl.version;
+        var states = ctrl.states;
+        var pathList = new List<string>();
+        var clipList = new List<AnimationClip>();
+        var channelList = new List<byte>();
+        clips = new AnimationClip?[states.Count];
+        maps = new int[states.Count][];
+        for (int s = 0; s < states.Count; s++)
+        {
+            var clip = states[s].motion;
+            clips[s] = clip;
+            if (clip is null)
+            {
+                maps[s] = Array.Empty<int>();
+                continue;
+            }
+            var curves = clip.curves;
+            var map = new int[curves.Count];
+            for (int b = 0; b < curves.Count; b++)
+            {
+                var binding = curves[b];
+                int p = pathList.IndexOf(binding.path);
+                if (p < 0)
+                {
+                    p = pathList.Count;
+                    pathList.Add(binding.path);
+                    clipList.Add(clip);
+                    channelList.Add(0);
+                }
+                map[b] = p;
+                int channel = (int)binding.property;
+                channelList[p] |= (byte)(channel < 3 ? 1 : channel < 6 ? 2 : 4);
+            }
+            maps[s] = map;
+        }
+        paths = pathList.ToArray();
+        firstClip = clipList.ToArray();
+        channels = channelList.ToArray();
+    }
+
+    public static BindingLayout For(AnimatorController ctrl)
+    {
+        var layout = ctrl.bindingLayout;
+        if (layout is null || !layout.Fits(ctrl)) ctrl.bindingLayout = layout = new BindingLayout(ctrl);
+        return layout;
+    }
+
+    // Still what the controller's clips drive: the same clips, each with the same paths and kinds of channel.
+    private bool Fits(AnimatorController ctrl)
+    {
+        if (ctrl.version != version) return false;
+        var states = ctrl.states;
+        if (states.Count != clips.Length) return false;
+        for (int s = 0; s < states.Count; s++)
+        {
+            var clip = states[s].motion;
+            if (!ReferenceEquals(clip, clips[s])) return false;
+            if (clip is null) continue;
+            var curves = clip.curves;
+            var map = maps[s];
+            if (curves.Count != map.Length) return false;
+            for (int b = 0; b < curves.Count; b++)
+            {
+                int p = map[b];
+                if (!string.Equals(curves[b].path, paths[p], StringComparison.Ordinal)) return false;
+                int channel = (int)curves[b].property;
+                if ((channels[p] & (channel < 3 ? 1 : channel < 6 ? 2 : 4)) == 0) return false;
+            }
+        }
+        return true;
     }
 }

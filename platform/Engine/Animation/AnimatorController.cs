@@ -24,6 +24,9 @@ public sealed class AnimatorController : DataAsset
     /// <summary>Changes whenever states or parameters are added, so animators know to rebind.</summary>
     internal int version;
 
+    /// <summary>What its clips drive, laid out once for all its animators (see <see cref="BindingLayout"/>).</summary>
+    internal BindingLayout? bindingLayout;
+
     public IReadOnlyList<AnimatorControllerParameter> parameters => parameterList;
 
     public IReadOnlyList<AnimatorState> states => stateList;

@@ -7,8 +7,7 @@ namespace Engine;
 /// </summary>
 internal sealed class BehaviourList
 {
-    // Room for a level's behaviours and its overlays from the start: growing in play is garbage in a frame
-    // that only switched something on.
+    // Room for a level's worth: grown in play (an overlay's late update joining the level's, say), it would be that frame's garbage.
     private Behaviour?[] items = new Behaviour?[256];
     private int count;
     private int holes;

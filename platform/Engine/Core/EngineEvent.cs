@@ -70,6 +70,9 @@ public sealed class EngineEvent<T> : ICopyable
 
     public void RemoveListener(Action<T> listener) => set.Remove(listener);
 
+    /// <summary>Makes room for <paramref name="listeners"/> run-time listeners at once, for an event a crowd listens to.</summary>
+    public void ReserveListeners(int listeners) => set.Reserve(listeners);
+
     /// <summary>Removes the last run-time registration of the listener, as removing from a C# event does.</summary>
     internal void RemoveLastListener(Action<T> listener) => set.RemoveLast(listener);
 

@@ -3,6 +3,7 @@ using System.Collections.Concurrent;
 using System.Collections.Generic;
 using System.Reflection;
 using System.Reflection.Emit;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -29,6 +30,9 @@ internal sealed class FieldPlan
 
     private readonly FieldInfo[] plainFields;
     private Action<object, object>? copyPlain;
+    // Makes a new object of the type with its parameterless constructor; null until needed, or for a type without one.
+    private Func<object>? make;
+    private bool makeLookedFor;
 
     private FieldPlan(Type type)
     {
@@ -66,13 +70,40 @@ internal sealed class FieldPlan
     }
 
     /// <summary>A value copied as it stands: nothing in it can point into a copied hierarchy.</summary>
-    private static bool IsPlain(Type t) => t.IsPrimitive || t.IsEnum || t == typeof(string) || (t.IsValueType && !Of(t).holdsReferences);
+    internal static bool IsPlain(Type t) => t.IsPrimitive || t.IsEnum || t == typeof(string) || (t.IsValueType && !Of(t).holdsReferences);
 
     /// <summary>Copies the plain serialized fields of <paramref name="from"/> into <paramref name="to"/>, of this plan's type.</summary>
     public void CopyPlain(object from, object to)
     {
         if (plainFields.Length == 0) return;
         (copyPlain ??= MakeCopier(from.GetType(), plainFields))(from, to);
+    }
+
+    /// <summary>
+    /// A new object of this plan's class made by its parameterless constructor (of any visibility), or one
+    /// left uninitialised when it has none. Made by a method of its own, worked out with the plan: the
+    /// runtime's activator readies a cache of its own at each type's first copy.
+    /// </summary>
+    public object Create(Type type) => TryCreate(type) ?? RuntimeHelpers.GetUninitializedObject(type);
+
+    /// <summary>A new object made by the parameterless constructor; null when the type has none.</summary>
+    public object? TryCreate(Type type)
+    {
+        if (!makeLookedFor) FindMaker(type);
+        return make?.Invoke();
+    }
+
+    private void FindMaker(Type type)
+    {
+        makeLookedFor = true;
+        if (type.IsValueType || type.IsAbstract || type.ContainsGenericParameters) return;
+        var ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        if (ctor is null) return;
+        var method = new DynamicMethod("Make_" + type.Name, typeof(object), Type.EmptyTypes, typeof(FieldPlan).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        il.Emit(OpCodes.Newobj, ctor);
+        il.Emit(OpCodes.Ret);
+        make = method.CreateDelegate<Func<object>>();
     }
 
     private static Action<object, object> MakeCopier(Type type, FieldInfo[] plain)
@@ -143,6 +174,7 @@ internal sealed class FieldPlan
         if (!seen.Add(type)) return;
         var plan = Of(type);
         if (plan.plainFields.Length > 0) plan.copyPlain ??= MakeCopier(type, plan.plainFields);
+        if (!plan.makeLookedFor) plan.FindMaker(type);
         foreach (var f in plan.referenceFields) PrepareValue(f.FieldType, seen);
     }
 
@@ -156,6 +188,7 @@ internal sealed class FieldPlan
         }
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
         {
+            ListCopier.Of(t);
             PrepareValue(t.GetGenericArguments()[0], seen);
             return;
         }

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -12,18 +13,33 @@ public sealed class GameObject : Object
     private Component? component0;
     private Component? component1;
     private Component[]? moreComponents;
-    private int componentCount;
+    private ushort componentCount;
 
     internal ComponentList components => new(this);
     internal Scene? sceneRef;
-    internal bool activeSelfFlag = true;
-    internal bool activeInHierarchyFlag = true;
-    private int layerIndex;
+    // Its two active switches in one byte and its layer in another: with the counts kept small, a game object
+    // is eight bytes smaller, and every part of every level is one.
+    private byte activeFlags = ActiveSelf | ActiveInHierarchy;
+    private const byte ActiveSelf = 1, ActiveInHierarchy = 2;
+    private byte layerIndex;
+
+    internal bool activeSelfFlag
+    {
+        get => (activeFlags & ActiveSelf) != 0;
+        set => activeFlags = value ? (byte)(activeFlags | ActiveSelf) : (byte)(activeFlags & ~ActiveSelf);
+    }
+
+    internal bool activeInHierarchyFlag
+    {
+        get => (activeFlags & ActiveInHierarchy) != 0;
+        set => activeFlags = value ? (byte)(activeFlags | ActiveInHierarchy) : (byte)(activeFlags & ~ActiveInHierarchy);
+    }
     // The pool's list this object is a copy in, and its place there (null for objects no pool made).
     internal ObjectPool.Copies? pooledIn;
     internal int pooledAt;
 
-    public Transform transform { get; internal set; }
+    /// <summary>Its transform: always the first component (a transform is never removed), so no field of its own.</summary>
+    public Transform transform => Unsafe.As<Transform>(component0!);
 
     /// <summary>Creates an empty object in the scene that new objects currently go to.</summary>
     public GameObject(string name = "GameObject") : this(name, false, EngineHost.Require().scenes.CreationScene)
@@ -40,9 +56,9 @@ public sealed class GameObject : Object
     {
         if (componentCapacity > 2) moreComponents = new Component[componentCapacity - 2];
         this.name = name;
-        transform = rectTransform ? new RectTransform() : new Transform();
-        transform.Attach(this);
-        components.Add(transform);
+        var placement = rectTransform ? new RectTransform() : new Transform();
+        placement.Attach(this);
+        components.Add(placement);
         sceneRef = scene;
         scene?.AddRoot(this);
     }
@@ -89,6 +105,7 @@ public sealed class GameObject : Object
             if (moreComponents is null) moreComponents = new Component[2];
             else if (beyond > moreComponents.Length) Grow.To(ref moreComponents, moreComponents.Length * 2);
         }
+        if (componentCount == ushort.MaxValue) throw new InvalidOperationException($"{name} cannot carry more than {ushort.MaxValue} components.");
         SetSlot(componentCount++, component);
     }
 
@@ -113,7 +130,7 @@ public sealed class GameObject : Object
         set
         {
             if (value < 0 || value > 31) throw new ArgumentOutOfRangeException(nameof(value), "A layer is 0 to 31.");
-            layerIndex = value;
+            layerIndex = (byte)value;
         }
     }
 
@@ -221,9 +238,33 @@ public sealed class GameObject : Object
 
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
-        var list = new List<T>();
-        GetComponentsInChildren(includeInactive, list);
-        return list.ToArray();
+        // Counted first, then filled: the array is the only garbage, of its exact size.
+        int count = CountInChildren<T>(this, includeInactive);
+        if (count == 0) return Array.Empty<T>();
+        var found = new T[count];
+        int at = 0;
+        FillFromChildren(this, includeInactive, found, ref at);
+        return found;
+    }
+
+    private static int CountInChildren<T>(GameObject go, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !go.activeInHierarchyFlag) return 0;
+        int count = 0;
+        foreach (var c in go.components)
+            if (c is T && !c.isDestroyed) count++;
+        var children = go.transform.children;
+        for (int i = 0; i < children.Count; i++) count += CountInChildren<T>(children[i].gameObject, includeInactive);
+        return count;
+    }
+
+    private static void FillFromChildren<T>(GameObject go, bool includeInactive, T[] found, ref int at) where T : class
+    {
+        if (!includeInactive && !go.activeInHierarchyFlag) return;
+        foreach (var c in go.components)
+            if (c is T t && !c.isDestroyed) found[at++] = t;
+        var children = go.transform.children;
+        for (int i = 0; i < children.Count; i++) FillFromChildren(children[i].gameObject, includeInactive, found, ref at);
     }
 
     /// <summary>Fills <paramref name="results"/> (cleared first) depth first in child order.</summary>

@@ -137,7 +137,9 @@ internal sealed class Instantiator : ICopyContext
         foreach (var c in source.components)
         {
             if (c is Transform || c.isDestroyed) continue;
-            var cc = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+            var type = c.GetType();
+            // A component type without a parameterless constructor fails here as it does when added.
+            var cc = (Component)(FieldPlan.Of(type).TryCreate(type) ?? Activator.CreateInstance(type, nonPublic: true)!);
             cc.Attach(copy);
             copy.components.Add(cc);
             map[c] = cc;
@@ -213,15 +215,19 @@ internal sealed class Instantiator : ICopyContext
         if (type.IsArray)
         {
             var source = (Array)value;
+            // Plain elements are copied as they stand, without a box for each.
+            if (FieldPlan.IsPlain(type.GetElementType()!)) return source.Clone();
             var copy = Array.CreateInstance(type.GetElementType()!, source.Length);
             for (int i = 0; i < source.Length; i++) copy.SetValue(CopyValue(source.GetValue(i)), i);
             return copy;
         }
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
+            var lists = ListCopier.Of(type);
+            if (lists.plain) return lists.clone(value);
             var source = (IList)value;
-            var copy = (IList)Activator.CreateInstance(type, source.Count)!;
-            foreach (var item in source) copy.Add(CopyValue(item));
+            var copy = lists.make(source.Count);
+            for (int i = 0; i < source.Count; i++) copy.Add(CopyValue(source[i]));
             return copy;
         }
         var plan = FieldPlan.Of(type);
@@ -234,9 +240,7 @@ internal sealed class Instantiator : ICopyContext
         }
         if (type.IsDefined(typeof(SerializableAttribute), false))
         {
-            var copy = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null
-                ? Activator.CreateInstance(type, nonPublic: true)!
-                : RuntimeHelpers.GetUninitializedObject(type);
+            var copy = plan.Create(type);
             CopyFields(value, copy);
             return copy;
         }
@@ -252,4 +256,41 @@ internal sealed class Instantiator : ICopyContext
             return (TDelegate)Delegate.CreateDelegate(typeof(TDelegate), mapped, listener.Method);
         return listener;
     }
+}
+
+/// <summary>
+/// Makes and clones lists of one element type without reflection at each copy: a constructor found by
+/// reflection boxes its argument and looks itself up anew every time.
+/// </summary>
+internal sealed class ListCopier
+{
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, ListCopier> Cache = new();
+
+    /// <summary>An empty list with room for the given count.</summary>
+    public readonly Func<int, IList> make;
+    /// <summary>A copy of a list whose elements are plain values, the same room as its count.</summary>
+    public readonly Func<object, IList> clone;
+    public readonly bool plain;
+
+    private ListCopier(Type listType)
+    {
+        var element = listType.GetGenericArguments()[0];
+        plain = FieldPlan.IsPlain(element);
+        make = typeof(ListCopier).GetMethod(nameof(Make), BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(element).CreateDelegate<Func<int, IList>>();
+        clone = typeof(ListCopier).GetMethod(nameof(Clone), BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(element).CreateDelegate<Func<object, IList>>();
+    }
+
+    public static ListCopier Of(Type listType)
+    {
+        if (Cache.TryGetValue(listType, out var copier)) return copier;
+        copier = new ListCopier(listType);
+        Cache.TryAdd(listType, copier);
+        return copier;
+    }
+
+    private static IList Make<T>(int capacity) => new List<T>(capacity);
+
+    private static IList Clone<T>(object source) => new List<T>((List<T>)source);
 }

@@ -31,6 +31,13 @@ internal sealed class ListenerSet<TDelegate> where TDelegate : Delegate
 
     public int Count => listenerCount + persistentCount;
 
+    /// <summary>Makes room for <paramref name="room"/> run-time listeners, and the snapshot with them, so adding them in play makes no garbage.</summary>
+    public void Reserve(int room)
+    {
+        if (listeners.Length < room) Grow.To(ref listeners, room);
+        if (invoking == 0 && snapshot.Length < Room) Grow.To(ref snapshot, Room);
+    }
+
     public void Add(TDelegate listener)
     {
         Append(ref listeners, ref listenerCount, listener);

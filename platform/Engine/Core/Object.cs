@@ -91,6 +91,30 @@ public abstract class Object
     public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent) where T : Object
         => EngineHost.Require().instantiator.Instantiate(original, position, rotation, parent);
 
+    /// <summary>
+    /// Makes ahead the engine's own working parts of <paramref name="copies"/> copies of <paramref name="template"/>
+    /// alive at once (its sensors' buffers, its animators' pose buffers), so that the copies made in play take
+    /// them rather than new ones, and keeps them through the loads that follow. For a game's loading. The copies
+    /// themselves are made when asked, as always.
+    /// </summary>
+    public static void ReservePartsFor(Component template, int copies)
+    {
+        var host = EngineHost.Require();
+        int sensors = 0;
+        var root = template.gameObject;
+        foreach (var sensor in root.GetComponentsInChildren<RangeSensor>(includeInactive: true))
+            if (sensor.enabled) sensors++;
+        if (sensors > 0) ColliderGrid.Of(host).ReserveSensorBuffers(sensors * copies);
+        // Pose buffers by the number of limbs they hold: two animators driving as many limbs share one pool.
+        var byLimbs = new Dictionary<int, int>();
+        foreach (var animator in root.GetComponentsInChildren<Animator>(includeInactive: true))
+        {
+            int limbs = animator.LimbCount();
+            if (limbs > 0) byLimbs[limbs] = byLimbs.GetValueOrDefault(limbs) + copies;
+        }
+        foreach (var (limbs, count) in byLimbs) host.GetService<AnimationService>().ReservePoses(limbs, count);
+    }
+
     // ---- finding ----
 
     /// <summary>Active components of type T in the loaded scenes, in scene order then hierarchy order.</summary>

@@ -30,8 +30,8 @@ public class Transform : Component
 
     private bool worldDirty = true;
 
-    /// <summary>Live colliders on this object.</summary>
-    internal int colliderCount;
+    /// <summary>Live colliders on this object (short: with the rest, a transform fits in eight bytes less).</summary>
+    internal short colliderCount;
 
     /// <summary>The animator whose clips move this transform, if any.</summary>
     internal Animator? drivenBy;
@@ -163,17 +163,24 @@ public class Transform : Component
     /// <summary>A direct child by name, or a descendant by a path of names separated by "/".</summary>
     public Transform? Find(string path)
     {
+        // Walked by slices of the path: an animator binding its limbs looks up each one, and split parts would be garbage.
         Transform? current = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             if (current is null) return null;
-            if (part.Length == 0) continue;
-            Transform? next = null;
-            foreach (var c in current.children)
-                if (c.gameObject.name == part && !c.isDestroyed) { next = c; break; }
-            current = next;
+            if (part.Length > 0)
+            {
+                Transform? next = null;
+                foreach (var c in current.children)
+                    if (!c.isDestroyed && part.SequenceEqual(c.gameObject.name)) { next = c; break; }
+                current = next;
+            }
+            if (slash < 0) return current;
+            rest = rest[(slash + 1)..];
         }
-        return current;
     }
 
     // ---- local placement ----

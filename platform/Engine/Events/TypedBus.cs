@@ -7,6 +7,15 @@ namespace Engine;
 public delegate void BusHandler<T>(ref T evt);
 
 /// <summary>
+/// An object that takes events of one type itself, subscribed as it is: no delegate is made for it, so an
+/// object made in play (a fighter's next phase) subscribes without garbage. Otherwise a handler like any other.
+/// </summary>
+public interface IBusReceiver<T>
+{
+    void OnBusEvent(ref T evt);
+}
+
+/// <summary>
 /// A typed publish/subscribe bus. Each event type has its own handler list, sorted by priority (highest
 /// first, equal priorities in subscription order). An event raised while any delivery is in progress is
 /// queued in one FIFO queue shared by all types and delivered when the outermost delivery ends. A failing
@@ -29,13 +38,14 @@ public sealed class TypedBus<TBase>
     private sealed class Channel<T> : IChannel where T : TBase
     {
         // Room for a crowd of subscribers (every fighter on the ground listens), so subscribing in play makes no garbage.
-        private readonly List<(BusHandler<T> handler, float priority)> handlers = new(64);
+        // Each entry is a handler or a receiver.
+        private readonly List<(BusHandler<T>? handler, IBusReceiver<T>? receiver, float priority)> handlers = new(64);
         private readonly Queue<T> queued = new(4);
         private int running = -1;
 
         public int Count => handlers.Count;
 
-        public void Subscribe(BusHandler<T> handler, float priority)
+        public void Subscribe(BusHandler<T>? handler, IBusReceiver<T>? receiver, float priority)
         {
             int at = handlers.Count;
             for (int i = 0; i < handlers.Count; i++)
@@ -46,16 +56,18 @@ public sealed class TypedBus<TBase>
                     break;
                 }
             }
-            handlers.Insert(at, (handler, priority));
+            handlers.Insert(at, (handler, receiver, priority));
             // A handler placed at or before the running one waits for the next event.
             if (running >= 0 && at <= running) running++;
         }
 
-        public void Unsubscribe(BusHandler<T> handler)
+        public void Unsubscribe(BusHandler<T>? handler, IBusReceiver<T>? receiver)
         {
             for (int i = handlers.Count - 1; i >= 0; i--)
             {
-                if (!handlers[i].handler.Equals(handler)) continue;
+                var entry = handlers[i];
+                bool match = handler is not null ? entry.handler is not null && entry.handler.Equals(handler) : ReferenceEquals(entry.receiver, receiver);
+                if (!match) continue;
                 handlers.RemoveAt(i);
                 // Removing the running handler or one before it keeps the later ones in line for this event.
                 if (running >= 0 && i <= running) running--;
@@ -66,14 +78,15 @@ public sealed class TypedBus<TBase>
         {
             for (running = 0; running < handlers.Count; running++)
             {
-                var handler = handlers[running].handler;
+                var (handler, receiver, _) = handlers[running];
                 try
                 {
-                    handler(ref evt);
+                    if (handler is not null) handler(ref evt);
+                    else receiver!.OnBusEvent(ref evt);
                 }
                 catch (Exception e)
                 {
-                    Debug.LogException(e, handler.Target as Object);
+                    Debug.LogException(e, (handler is not null ? handler.Target : receiver) as Object);
                 }
             }
             running = -1;
@@ -102,14 +115,28 @@ public sealed class TypedBus<TBase>
     public void Subscribe<T>(BusHandler<T> handler, float priority = 0f) where T : TBase
     {
         ArgumentNullException.ThrowIfNull(handler);
-        ChannelOf<T>().Subscribe(handler, priority);
+        ChannelOf<T>().Subscribe(handler, null, priority);
+    }
+
+    /// <summary>Subscribes <paramref name="receiver"/> itself, in the same order as handlers.</summary>
+    public void Subscribe<T>(IBusReceiver<T> receiver, float priority = 0f) where T : TBase
+    {
+        ArgumentNullException.ThrowIfNull(receiver);
+        ChannelOf<T>().Subscribe(null, receiver, priority);
     }
 
     /// <summary>Removes every subscription equal to <paramref name="handler"/> (same receiver and method).</summary>
     public void Unsubscribe<T>(BusHandler<T> handler) where T : TBase
     {
         if (handler is null) return;
-        if (channels.TryGetValue(typeof(T), out var c)) ((Channel<T>)c).Unsubscribe(handler);
+        if (channels.TryGetValue(typeof(T), out var c)) ((Channel<T>)c).Unsubscribe(handler, null);
+    }
+
+    /// <summary>Removes every subscription of <paramref name="receiver"/> itself.</summary>
+    public void Unsubscribe<T>(IBusReceiver<T> receiver) where T : TBase
+    {
+        if (receiver is null) return;
+        if (channels.TryGetValue(typeof(T), out var c)) ((Channel<T>)c).Unsubscribe(null, receiver);
     }
 
     /// <summary>

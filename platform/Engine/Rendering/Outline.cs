@@ -29,6 +29,12 @@ public sealed class Outline : Behaviour
         targetsVersion++;
     }
 
+    /// <summary>Makes room for <paramref name="count"/> more renderers at once, so adding them one by one does not grow the list step by step.</summary>
+    public void ReserveRenderers(int count)
+    {
+        if (count > 0 && targets.Capacity < targets.Count + count) targets.Capacity = targets.Count + count;
+    }
+
     public void RemoveRenderer(MeshRenderer renderer)
     {
         if (targets.Remove(renderer)) targetsVersion++;

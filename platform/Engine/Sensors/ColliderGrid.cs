@@ -35,6 +35,18 @@ internal sealed class ColliderGrid : EngineService
 
     public static ColliderGrid Of(EngineHost host) => host.GetService<ColliderGrid>();
 
+    // Destroyed sensors' buffers, for the sensors made next.
+    private readonly PiecePool<RangeSensor.Buffers> sensorBuffers = new();
+
+    internal int FreeSensorBuffers => sensorBuffers.FreeCount;
+
+    public RangeSensor.Buffers TakeSensorBuffers() => sensorBuffers.Take() ?? new RangeSensor.Buffers();
+
+    public void ReserveSensorBuffers(int count) => sensorBuffers.Reserve(count, static () => new RangeSensor.Buffers());
+
+    /// <summary>Takes back the buffers of a destroyed sensor, emptied.</summary>
+    public void GiveSensorBuffers(RangeSensor.Buffers buffers) => sensorBuffers.Give(buffers);
+
     /// <summary>
     /// The live colliders whose bounds come within <paramref name="reach"/> of <paramref name="origin"/> in X
     /// and Z (maybe a few more), in the order they came alive. The list is the grid's own, refilled by the
@@ -160,6 +172,7 @@ internal sealed class ColliderGrid : EngineService
     // reachable until a sensor next asks, through a load's collection.
     protected internal override void EndOfFrame()
     {
+        if (EngineHost.Current is { } host) sensorBuffers.EndOfFrame(host);
         if (!built) return;
         Array.Clear(colliders, 0, colliderCount);
         colliderCount = 0;

@@ -17,12 +17,27 @@ public sealed class RangeSensor : Behaviour
     public SensorPulseMode pulseMode = SensorPulseMode.EachFrame;
     public bool ignoreTriggers;
 
-    // Sized when the sensor is made, so a crowded fight does not grow them in play.
+    // Sized when first made, so a crowded fight does not grow them in play; a destroyed sensor's go to the next one made.
     private const int ExpectedDetections = 32;
-    private readonly List<Detection> detections = new(ExpectedDetections);
-    private readonly Dictionary<GameObject, int> slotOf = new(ExpectedDetections);
 
-    private struct Detection
+    internal sealed class Buffers
+    {
+        public readonly List<Detection> detections = new(ExpectedDetections);
+        public readonly Dictionary<GameObject, int> slotOf = new(ExpectedDetections);
+
+        public void Clear()
+        {
+            detections.Clear();
+            slotOf.Clear();
+        }
+    }
+
+    // Empty for a sensor that has none yet: it has detected nothing.
+    private static readonly List<Detection> NoDetections = new(0);
+    private Buffers? buffers;
+    private List<Detection> detections => buffers?.detections ?? NoDetections;
+
+    internal struct Detection
     {
         public GameObject body;
         public float distance;
@@ -36,10 +51,18 @@ public sealed class RangeSensor : Behaviour
         if (pulseMode == SensorPulseMode.EachFrame) Pulse();
     }
 
-    // The grid a pulse searches is made with the sensor, so the first pulse in play allocates nothing.
-    protected override void OnEnable() => ColliderGrid.Of(EngineHost.Require());
+    // The grid a pulse searches, and the buffers, come with the sensor, so the first pulse in play allocates nothing.
+    protected override void OnEnable() => buffers ??= ColliderGrid.Of(EngineHost.Require()).TakeSensorBuffers();
 
     protected override void OnDisable() => Clear();
+
+    protected override void OnDestroy()
+    {
+        if (buffers is null) return;
+        buffers.Clear();
+        if (EngineHost.Current is { } host && host.TryGetService<ColliderGrid>(out var grid)) grid.GiveSensorBuffers(buffers);
+        buffers = null;
+    }
 
     /// <summary>Refreshes the detections now from the live colliders.</summary>
     public void Pulse()
@@ -47,6 +70,9 @@ public sealed class RangeSensor : Behaviour
         Clear();
         var host = EngineHost.Current;
         if (host is null || isDestroyed) return;
+        var mine = buffers ??= ColliderGrid.Of(host).TakeSensorBuffers();
+        var detections = mine.detections;
+        var slotOf = mine.slotOf;
         var self = transform;
         var origin = self.position;
         float reach = float.IsFinite(range) ? MathF.Max(0f, range) : 0f;
@@ -119,9 +145,5 @@ public sealed class RangeSensor : Behaviour
 
     private static bool Live(GameObject go) => !go.isDestroyed && !go.destroyQueued && go.activeInHierarchy;
 
-    private void Clear()
-    {
-        detections.Clear();
-        slotOf.Clear();
-    }
+    private void Clear() => buffers?.Clear();
 }

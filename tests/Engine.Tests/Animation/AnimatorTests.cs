@@ -311,4 +311,108 @@ public class AnimatorTests : HostTest
         animator.SetInteger("Weapon", 1);
         Assert.Equal(1, animator.GetInteger("Weapon"));
     }
+
+    /// <summary>A clip that lifts "Leg" first and then "Arm", each along its own axis, over 0.5 s.</summary>
+    private static AnimatorController LegThenArm(out AnimationClip lift)
+    {
+        var c = DataAsset.Create<AnimatorController>("Lifter");
+        lift = new AnimationClip("lift")
+            .SetCurve("Leg", AnimatedProperty.LocalPositionZ, AnimationCurve.Linear(0f, 0f, 0.5f, 2f))
+            .SetCurve("Arm", AnimatedProperty.LocalPositionY, AnimationCurve.Linear(0f, 0f, 0.5f, 1f));
+        c.AddState("Lift", lift);
+        return c;
+    }
+
+    private static Transform Limb(Animator animator, string name)
+    {
+        var limb = new GameObject(name).transform;
+        limb.SetParent(animator.transform, false);
+        return limb;
+    }
+
+    [Fact]
+    public void Animators_of_one_controller_drive_their_own_limbs_and_one_without_a_limb_still_drives_the_rest()
+    {
+        var c = LegThenArm(out _);
+        var whole = new GameObject("Whole").AddComponent<Animator>();
+        var wholeLeg = Limb(whole, "Leg");
+        var wholeArm = Limb(whole, "Arm");
+        var armless = new GameObject("Legless").AddComponent<Animator>();
+        var onlyArm = Limb(armless, "Arm");
+        whole.runtimeAnimatorController = c;
+        armless.runtimeAnimatorController = c;
+        Frame(10); // 0.2 s of 0.5 s: the leg 0.8 forward, the arm 0.4 up
+
+        Assert.Equal(0.8f, wholeLeg.localPosition.Z, 3);
+        Assert.Equal(0.4f, wholeArm.localPosition.Y, 3);
+        Assert.Equal(0.4f, onlyArm.localPosition.Y, 3);
+        Assert.Equal(0f, onlyArm.localPosition.Z, 5); // the missing leg's curve lands nowhere
+        var warning = Assert.Single(host.log.Entries, e => e.level == LogLevel.Warning);
+        Assert.Contains("\"Leg\"", warning.message);
+        Assert.Contains("Legless", warning.message);
+    }
+
+    [Fact]
+    public void A_curve_added_to_a_clip_after_animators_bound_it_drives_the_limbs_of_animators_made_later()
+    {
+        var c = LegThenArm(out var lift);
+        var first = new GameObject("First").AddComponent<Animator>();
+        Limb(first, "Leg");
+        Limb(first, "Arm");
+        first.runtimeAnimatorController = c;
+        Frame();
+        lift.SetCurve("Arm", AnimatedProperty.LocalScaleX, AnimationCurve.Linear(0f, 1f, 0.5f, 3f));
+        var later = new GameObject("Later").AddComponent<Animator>();
+        Limb(later, "Leg");
+        var arm = Limb(later, "Arm");
+        later.runtimeAnimatorController = c;
+        Frame(10); // 0.2 s of 0.5 s for the later one
+        Assert.Equal(1.8f, arm.localScale.X, 3);
+        Assert.Equal(0.4f, arm.localPosition.Y, 3);
+    }
+
+    [Fact]
+    public void An_animator_made_after_one_was_destroyed_drives_only_its_own_limbs_from_their_rest()
+    {
+        var c = MakeController();
+        var (gone, goneArm) = MakeFighter(c);
+        gone.Play("Attack");
+        Frame(10);
+        Object.Destroy(gone.gameObject);
+        Frame();
+        var goneAt = goneArm.localPosition;
+        var service = host.GetService<AnimationService>();
+        Assert.Equal(1, service.FreePoseBuffers);
+
+        var (next, arm) = MakeFighter(c);
+        arm.localPosition = new Vector3(-0.5f, 0.25f, 1f);
+        arm.localRotation = Quat.Euler(0f, 30f, 0f);
+        Frame(3); // idle: its limbs stay at their own rest
+        Assert.Equal(0, service.FreePoseBuffers);
+        Assert.Equal(new Vector3(-0.5f, 0.25f, 1f), arm.localPosition);
+        Assert.Equal(0f, Quat.Angle(arm.localRotation, Quat.Euler(0f, 30f, 0f)), 3);
+        next.Play("Attack");
+        Frame(10); // 0.2 s of 0.5 s
+        Assert.Equal(0.4f, arm.localPosition.Y, 3);
+        Assert.Equal(-0.5f, arm.localPosition.X, 5);
+        Assert.Equal(goneAt, goneArm.localPosition);
+    }
+
+    [Fact]
+    public void A_load_lets_go_of_the_pose_buffers_the_time_before_it_did_not_need()
+    {
+        var marker = new GameObject("Loader").AddComponent<LoadMarker>();
+        var c = MakeController();
+        var fighters = new System.Collections.Generic.List<Animator>();
+        for (int i = 0; i < 3; i++) fighters.Add(MakeFighter(c).animator);
+        Frame();
+        foreach (var a in fighters) Object.Destroy(a.gameObject);
+        Frame();
+        var service = host.GetService<AnimationService>();
+        Assert.Equal(3, service.FreePoseBuffers);
+        LoadMarker.Load(host, marker); // three were out at once before it: kept for the next level
+        Assert.Equal(3, service.FreePoseBuffers);
+        LoadMarker.Load(host, marker); // none since
+        Assert.Equal(0, service.FreePoseBuffers);
+    }
 }

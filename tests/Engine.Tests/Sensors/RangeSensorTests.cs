@@ -212,4 +212,49 @@ public class RangeSensorTests : HostTest
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(total > 100);
     }
+
+    [Fact]
+    public void A_sensor_made_after_one_was_destroyed_detects_only_what_is_in_its_own_reach()
+    {
+        var old = Sensor(5f, 1 << enemyLayer);
+        var behind = Body("Behind", new Vector3(0f, 0f, -3f), enemyLayer);
+        var list = new List<GameObject>();
+        old.Pulse();
+        Assert.Equal(1, old.GetDetections(list));
+        Object.Destroy(old.gameObject);
+        Frame();
+
+        var fresh = Sensor(2f, 1 << enemyLayer, new Vector3(10f, 0f, 0f));
+        Assert.Equal(0, fresh.detectionCount);
+        Assert.False(fresh.IsDetected(behind));
+        var ahead = Body("Ahead", new Vector3(11f, 0f, 0f), enemyLayer);
+        fresh.Pulse();
+        Assert.Equal(1, fresh.GetDetections(list));
+        Assert.Same(ahead, list[0]);
+        Assert.Same(ahead, fresh.GetNearest());
+    }
+
+    [Fact]
+    public void Destroyed_sensors_buffers_serve_the_next_ones_and_a_load_lets_go_of_those_no_longer_needed()
+    {
+        var loader = new GameObject("Loader").AddComponent<LoadMarker>();
+        var grid = ColliderGrid.Of(host);
+        var level = new List<RangeSensor>();
+        for (int i = 0; i < 5; i++) level.Add(Sensor(1f, 1 << enemyLayer));
+        foreach (var sensor in level) Object.Destroy(sensor.gameObject);
+        Frame();
+        Assert.Equal(5, grid.FreeSensorBuffers);
+
+        // Two made in play take two of them.
+        Sensor(1f, 1 << enemyLayer);
+        Sensor(1f, 1 << enemyLayer);
+        Assert.Equal(3, grid.FreeSensorBuffers);
+
+        // The time before this load had five out at once: all are kept for the next level.
+        LoadMarker.Load(host, loader);
+        Assert.Equal(3, grid.FreeSensorBuffers);
+        // Since then no more than the two were ever out: the three spare go.
+        LoadMarker.Load(host, loader);
+        Assert.Equal(0, grid.FreeSensorBuffers);
+    }
 }

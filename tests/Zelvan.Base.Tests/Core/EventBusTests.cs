@@ -192,4 +192,58 @@ public class EventBusTests : HostTest
         Frame();
         Assert.Same(bus, EventBus.Instance);
     }
+
+    /// <summary>Takes EventA itself, with no delegate: logs it, or fails when told to.</summary>
+    private sealed class SelfReceiver : IBusReceiver<EventA>
+    {
+        private readonly List<string> log;
+        private readonly string name;
+        public bool fail;
+
+        public SelfReceiver(List<string> log, string name)
+        {
+            this.log = log;
+            this.name = name;
+        }
+
+        public void OnBusEvent(ref EventA evt)
+        {
+            if (fail) throw new System.InvalidOperationException($"{name} broke");
+            log.Add($"{name}:A{evt.value}");
+        }
+    }
+
+    [Fact]
+    public void Receivers_take_their_turn_among_handlers_by_priority_and_leave_alone_when_unsubscribed()
+    {
+        var low = R("low");
+        var self = new SelfReceiver(log, "self");
+        var high = new SelfReceiver(log, "high");
+        Bus.Subscribe<EventA>(low.OnA);
+        Bus.Subscribe<EventA>(self);
+        Bus.Subscribe<EventA>(high, 5);
+        Bus.Subscribe<EventA>(low.Bump, -1);
+        Bus.Raise(new EventA { value = 1 });
+        Assert.Equal(new[] { "high:A1", "low:A1", "self:A1" }, log);
+        Assert.Equal(4, Bus.SubscriptionCount);
+
+        log.Clear();
+        Bus.Unsubscribe<EventA>(self);
+        Bus.Unsubscribe<EventA>(high);
+        Bus.Raise(new EventA { value = 2 });
+        Assert.Equal(new[] { "low:A2" }, log);
+        Assert.Equal(2, Bus.SubscriptionCount);
+    }
+
+    [Fact]
+    public void A_failing_receiver_is_logged_and_the_rest_still_run()
+    {
+        var broken = new SelfReceiver(log, "broken") { fail = true };
+        var after = new SelfReceiver(log, "after");
+        Bus.Subscribe<EventA>(broken, 1);
+        Bus.Subscribe<EventA>(after);
+        Bus.Raise(new EventA { value = 3 });
+        Assert.Equal(new[] { "after:A3" }, log);
+        Assert.Contains(host.log.Entries, e => e.level == LogLevel.Error && e.message.Contains("broken broke"));
+    }
 }

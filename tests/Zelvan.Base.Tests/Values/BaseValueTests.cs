@@ -141,4 +141,26 @@ public class BaseValueTests : HostTest
             Assert.Equal("Zelvan/Values/" + kind.Name, menu!.path);
         }
     }
+
+    [Fact]
+    public void Listeners_joining_a_value_that_made_room_for_them_make_no_garbage_and_all_hear_each_write()
+    {
+        var value = DataAsset.Create<FloatValue>();
+        value.ReserveListeners(40);
+        var heard = new int[40];
+        var listeners = new Action<float>[40];
+        for (int i = 0; i < listeners.Length; i++)
+        {
+            int at = i;
+            listeners[i] = _ => heard[at]++;
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var listener in listeners) value.AddListener(listener);
+        value.Value = 1f;
+        long garbage = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, garbage);
+        Assert.All(heard, n => Assert.Equal(1, n));
+    }
 }
