@@ -14,7 +14,7 @@ public sealed class RangeSensor : Behaviour
 {
     public float range = 1.5f;
     public LayerMask detectsOnLayers = ~0;
-    public SensorPulseMode pulseMode = SensorPulseMode.EachFrame;
+    [Serialized] private SensorPulseMode pulseModeValue = SensorPulseMode.EachFrame;
     public bool ignoreTriggers;
 
     // Sized when the sensor is made, so a crowded fight does not grow them in play.
@@ -28,12 +28,26 @@ public sealed class RangeSensor : Behaviour
         public float distance;
     }
 
+    public SensorPulseMode pulseMode
+    {
+        get => pulseModeValue;
+        set
+        {
+            if (pulseModeValue == value) return;
+            pulseModeValue = value;
+            UpdateRestsChanged();
+        }
+    }
+
+    // A sensor pulsed by hand has nothing to do in Update.
+    internal override bool updateRests => pulseModeValue != SensorPulseMode.EachFrame;
+
     /// <summary>Detections of the last pulse (some may have been destroyed or deactivated since).</summary>
     public int detectionCount => detections.Count;
 
     protected override void Update()
     {
-        if (pulseMode == SensorPulseMode.EachFrame) Pulse();
+        if (pulseModeValue == SensorPulseMode.EachFrame) Pulse();
     }
 
     // The grid a pulse searches is made with the sensor, so the first pulse in play allocates nothing.
