@@ -64,7 +64,7 @@ public sealed class RangeSensor : Behaviour
         var self = transform;
         var origin = self.position;
         float reach = float.IsFinite(range) ? MathF.Max(0f, range) : 0f;
-        var colliders = ColliderGrid.Of(host).Near(host, origin, reach);
+        var colliders = ColliderGrid.Of(host).Near(host, origin, reach, detectsOnLayers);
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
