@@ -107,7 +107,7 @@ public static class CrowdScaling
             Console.WriteLine($"alloc {source.type.Name}.{source.what} {source.bytes / frames} B per step ({source.allocatingCalls} of {source.calls} calls)");
     }
 
-    private static void WarmUpMarch()
+    internal static void WarmUpMarch()
     {
         using var host = new EngineHost(new EngineOptions { echoLogToStderr = false });
         CrowdScene.Build(host, 100, withEffects: true, settleFrames: MarchFrames * 2, approach: MarchApproach);

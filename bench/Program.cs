@@ -35,6 +35,11 @@ public static class Program
             CrowdScaling.Hold(int.Parse(args[1]), args[2] == "march", frames, allocReport);
             return;
         }
+        if (args.Length > 2 && args[0] == "crowd-split")
+        {
+            CrowdSplit.Run(int.Parse(args[1]), int.Parse(args[2]), Array.IndexOf(args, "march") > 0);
+            return;
+        }
         if (args.Length > 0 && args[0] == "crowd")
         {
             int runs = args.Length > 1 && int.TryParse(args[1], out int r) && r > 0 ? r : 3;

@@ -49,6 +49,17 @@ public abstract class Behaviour : Component
 
     internal BehaviourTypeInfo TypeInfo => typeInfo ??= BehaviourTypeInfo.Of(GetType());
 
+    /// <summary>
+    /// True while its Update would do nothing: the frame then steps over it without loading it. One whose
+    /// answer changes says so through <see cref="UpdateRestsChanged"/>.
+    /// </summary>
+    internal virtual bool updateRests => false;
+
+    internal void UpdateRestsChanged()
+    {
+        if (updateSlot >= 0 && EngineHost.current is { } host) host.lifecycle.updates.SetResting(this, Lifecycle.UpdateSlot, updateRests);
+    }
+
     public bool enabled
     {
         get => enabledFlag;

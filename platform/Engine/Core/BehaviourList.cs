@@ -3,12 +3,14 @@ namespace Engine;
 /// <summary>
 /// The behaviours that get one kind of per-frame call. Removal empties a slot and addition appends, so a
 /// pass over the list is stable while handlers change it: behaviours added during a pass wait for the
-/// next one. Holes are closed before each pass.
+/// next one. Holes are closed before each pass. An entry may rest: its call would do nothing for now, and
+/// a pass steps over it without loading the behaviour (a crowd's idle sensors are most of the list).
 /// </summary>
 internal sealed class BehaviourList
 {
     // Room for a level's worth: grown in play (an overlay's late update joining the level's, say), it would be that frame's garbage.
     private Behaviour?[] items = new Behaviour?[256];
+    private bool[] resting = new bool[256];
     private int count;
     private int holes;
     private bool iterating;
@@ -20,8 +22,13 @@ internal sealed class BehaviourList
     public void Add(Behaviour b, SlotOf slot)
     {
         if (slot(b) >= 0) return;
-        if (count == items.Length) Grow.To(ref items, items.Length * 2);
+        if (count == items.Length)
+        {
+            Grow.To(ref items, items.Length * 2);
+            Grow.To(ref resting, items.Length);
+        }
         items[count] = b;
+        resting[count] = false;
         slot(b) = count++;
     }
 
@@ -45,6 +52,7 @@ internal sealed class BehaviourList
                 var b = items[r];
                 if (b is null) continue;
                 items[w] = b;
+                resting[w] = resting[r];
                 slot(b) = w++;
             }
             for (int i = w; i < count; i++) items[i] = null;
@@ -56,6 +64,15 @@ internal sealed class BehaviourList
     }
 
     public void EndPass() => iterating = false;
+
+    public bool Rests(int index) => resting[index];
+
+    /// <summary>Lets the behaviour's entry rest or wake; nothing when it has none.</summary>
+    public void SetResting(Behaviour b, SlotOf slot, bool rests)
+    {
+        int i = slot(b);
+        if (i >= 0) resting[i] = rests;
+    }
 
     public Behaviour? this[int index] => items[index];
 }

@@ -130,7 +130,10 @@ public sealed class GameObject : Object
         set
         {
             if (value < 0 || value > 31) throw new ArgumentOutOfRangeException(nameof(value), "A layer is 0 to 31.");
+            if (value == layerIndex) return;
             layerIndex = (byte)value;
+            // What sorted the colliders by place also noted their layers.
+            if (EngineHost.current is { } host) host.colliderChanges++;
         }
     }
 

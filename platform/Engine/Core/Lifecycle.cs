@@ -97,7 +97,11 @@ internal sealed class Lifecycle
         if (b.live || !b.awoken || !b.enabled || b.isDestroyed || !b.gameObject.IsLive) return;
         b.live = true;
         var info = b.TypeInfo;
-        if (info.hasUpdate) updates.Add(b, UpdateSlot);
+        if (info.hasUpdate)
+        {
+            updates.Add(b, UpdateSlot);
+            if (b.updateRests) updates.SetResting(b, UpdateSlot, true);
+        }
         if (info.hasLateUpdate) lateUpdates.Add(b, LateSlot);
         if (info.hasFixedUpdate) fixedUpdates.Add(b, FixedSlot);
         if (info.hasPause || info.hasQuit) broadcastTargets.Add(b);
@@ -171,7 +175,8 @@ internal sealed class Lifecycle
         {
             for (int i = 0; i < n; i++)
             {
-                if (i + Prefetch.Ahead < n) Prefetch.Object(list[i + Prefetch.Ahead]);
+                if (i + Prefetch.Ahead < n && !list.Rests(i + Prefetch.Ahead)) Prefetch.Object(list[i + Prefetch.Ahead]);
+                if (list.Rests(i)) continue;
                 var b = list[i];
                 if (b is null || !b.live || !b.started) continue;
                 host.Guard(b, what, call);

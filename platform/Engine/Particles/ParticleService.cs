@@ -57,7 +57,7 @@ public sealed class ParticleService : EngineService
         }
 
         for (int i = 0; i < n; i++)
-            if (stepping[i].collidedObjects.Count > 0) DeliverCollisions(host, stepping[i]);
+            if (stepping[i].collidedLastStep && stepping[i].collidedObjects.Count > 0) DeliverCollisions(host, stepping[i]);
         for (int i = 0; i < finishedCount; i++) RunStopAction(host, finished[i]);
 
         Array.Clear(stepping, 0, n);

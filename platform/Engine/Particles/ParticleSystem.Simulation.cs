@@ -15,8 +15,13 @@ public sealed partial class ParticleSystem
     /// <summary>One frame of <paramref name="dt"/> seconds; true when the stop action is due now.</summary>
     internal bool Step(float dt, ParticleService service)
     {
-        collisionEvents.Clear();
-        collidedObjects.Clear();
+        // Most systems never collide: their lists are left untouched.
+        if (collidedLastStep)
+        {
+            collisionEvents.Clear();
+            collidedObjects.Clear();
+            collidedLastStep = false;
+        }
         if (paused) return false;
         if (dt > 0f)
         {
@@ -35,7 +40,8 @@ public sealed partial class ParticleSystem
     private void Simulate(float dt, ParticleService service)
     {
         bool local = mainModule.simulationSpace == ParticleSystemSimulationSpace.Local;
-        var m = transform.localToWorldMatrix;
+        // Particles in world space never need the system's placement.
+        var m = local ? transform.localToWorldMatrix : Matrix4x4.Identity;
         var inv = Matrix4x4.Identity;
         if (local && !Matrix4x4.Invert(m, out inv)) inv = Matrix4x4.Identity;
         var gravity = new Vector3(0f, -Gravity * mainModule.gravityModifier, 0f);
@@ -94,6 +100,7 @@ public sealed partial class ParticleSystem
         {
             var collider = shapes[hitIndex].collider;
             collisionEvents.Add(new ParticleCollisionEvent(point, hitNormal, velocity, collider));
+            collidedLastStep = true;
             AddCollided(collider.gameObject);
         }
 

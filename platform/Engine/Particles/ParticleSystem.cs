@@ -35,6 +35,8 @@ public sealed partial class ParticleSystem : Behaviour
     // Collisions of the last step, kept until the next one so handlers can read them.
     private readonly List<ParticleCollisionEvent> collisionEvents = new();
     internal readonly List<GameObject> collidedObjects = new();
+    // Whether the lists above hold anything.
+    internal bool collidedLastStep;
 
     public MainModule main => mainModule;
     public EmissionModule emission => emissionModule;
@@ -211,6 +213,7 @@ public sealed partial class ParticleSystem : Behaviour
         count = 0;
         collisionEvents.Clear();
         collidedObjects.Clear();
+        collidedLastStep = false;
     }
 
     private int MaxParticles => Math.Max(0, mainModule.maxParticles);

@@ -82,9 +82,6 @@ public abstract class Collider : Behaviour
 
     internal static float Positive(float value) => value > 1e-4f && float.IsFinite(value) ? value : 1e-4f;
 
-    /// <summary>Its place among the live colliders when the sensors' grid was last made.</summary>
-    internal int gridId;
-
     protected override void OnEnable()
     {
         var host = EngineHost.Require();

@@ -97,8 +97,9 @@ internal sealed class ContactReports : IBroadPhaseFilter
         var cb = bb.ColliderOf(sb);
         if (ca is null || cb is null) return true;
         if (!ba.detectCollisions || !bb.detectCollisions) return false;
-        bool trigger = ca.isTrigger || cb.isTrigger;
-        if (!trigger && (ba.isDynamic || bb.isDynamic)) return true;
+        // The colliders themselves are read only where a dynamic body takes part: a crowd of kinematic
+        // bodies on static ground never needs them here.
+        if ((ba.isDynamic || bb.isDynamic) && !ca.isTrigger && !cb.isTrigger) return true;
         if (ba.isStatic && bb.isStatic) return false;
         lock (gate) candidates.Add(new Candidate(sa, sb, ca, cb));
         return false;

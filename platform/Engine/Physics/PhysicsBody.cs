@@ -37,6 +37,12 @@ internal sealed class PhysicsBody
     private RigidBodyShape? soleShape;
     private bool dynamicFlag, detectFlag = true;
 
+    /// <summary>
+    /// Kinematic with no move asked for and none to stop: the step has nothing to ready for it, and need not
+    /// read its owner (a standing crowd is all such bodies). The owner's move requests clear it.
+    /// </summary>
+    public bool motionIdle;
+
     public PhysicsBody(RigidBody body, Rigidbody? owner, Transform transform)
     {
         this.body = body;
@@ -95,6 +101,7 @@ internal sealed class PhysicsBody
     {
         dynamicFlag = owner is not null && !owner.isKinematic;
         detectFlag = owner is null || owner.detectCollisions;
+        motionIdle = owner is not null && owner.isKinematic && !owner.hasMoveTarget && !owner.hasRotationTarget && !owner.movedLastStep;
     }
 
     /// <summary>Must follow every change of <see cref="colliders"/> or of one of their shapes.</summary>

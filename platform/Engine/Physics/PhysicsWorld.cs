@@ -99,7 +99,7 @@ public sealed class PhysicsWorld : EngineService
             if (i + Prefetch.Ahead < bodies.Count) Prefetch.Object(bodies[i + Prefetch.Ahead]);
             var pb = bodies[i];
             SyncTransform(pb);
-            if (pb.owner is not null) PrepareMotion(pb, dt);
+            if (pb.owner is not null && !pb.motionIdle) PrepareMotion(pb, dt);
         }
         var g = gravity.ToJ();
         if (!jitter.Gravity.Equals(g) && JitterConvert.IsFinite(gravity)) jitter.Gravity = g;
@@ -148,6 +148,7 @@ public sealed class PhysicsWorld : EngineService
                 body.AngularVelocity = JVector.Zero;
                 rb.movedLastStep = false;
             }
+            pb.motionIdle = !rb.movedLastStep;
             return;
         }
         if (rb.pendingVelocityChange != Vector3.Zero)

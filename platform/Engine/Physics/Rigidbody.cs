@@ -172,6 +172,7 @@ public sealed class Rigidbody : Behaviour
         }
         moveTarget = target;
         hasMoveTarget = true;
+        body.motionIdle = false;
     }
 
     /// <summary>Like <see cref="MovePosition"/>, for the orientation.</summary>
@@ -185,6 +186,7 @@ public sealed class Rigidbody : Behaviour
         }
         rotationTarget = target;
         hasRotationTarget = true;
+        body.motionIdle = false;
     }
 
     /// <summary>

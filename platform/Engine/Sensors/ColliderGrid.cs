@@ -24,7 +24,11 @@ internal sealed class ColliderGrid : EngineService
     private int[] entryZ = new int[1024];
     private int entryCount;
     private Collider[] colliders = new Collider[256];
+    // The bit of each collider's layer as it was at the build (a layer change makes the grid again): a query
+    // for some layers leaves the others out without loading them.
+    private int[] layerBits = new int[256];
     private int colliderCount;
+    private readonly List<int> foundIds = new(64);
     private readonly List<int> oversize = new(16);
     private readonly List<Collider> found = new(64);
     private int[] seen = new int[256];
@@ -48,59 +52,61 @@ internal sealed class ColliderGrid : EngineService
     public void GiveSensorBuffers(RangeSensor.Buffers buffers) => sensorBuffers.Give(buffers);
 
     /// <summary>
-    /// The live colliders whose bounds come within <paramref name="reach"/> of <paramref name="origin"/> in X
-    /// and Z (maybe a few more), in the order they came alive. The list is the grid's own, refilled by the
-    /// next query: read it before asking again.
+    /// The live colliders on <paramref name="layers"/> whose bounds come within <paramref name="reach"/> of
+    /// <paramref name="origin"/> in X and Z (maybe a few more), in the order they came alive. The list is the
+    /// grid's own, refilled by the next query: read it before asking again.
     /// </summary>
-    public List<Collider> Near(EngineHost host, Vector3 origin, float reach)
+    public List<Collider> Near(EngineHost host, Vector3 origin, float reach, int layers = ~0)
     {
         found.Clear();
+        foundIds.Clear();
         if (!built || builtVersion != host.colliderChanges || builtFrame != host.frameCount) Build(host);
         if (++stamp == int.MaxValue)
         {
             Array.Clear(seen);
             stamp = 1;
         }
-        for (int i = 0; i < oversize.Count; i++) Take(oversize[i], found);
+        for (int i = 0; i < oversize.Count; i++) Take(oversize[i], layers);
         int x0 = Coord(origin.X - reach), x1 = Coord(origin.X + reach);
         int z0 = Coord(origin.Z - reach), z1 = Coord(origin.Z + reach);
         if (!IsFinite(origin) || (long)(x1 - x0 + 1) * (z1 - z0 + 1) > buckets.Count)
         {
             // No usable place, or a reach wider than the whole table: every collider is a candidate.
-            for (int i = 0; i < colliderCount; i++) Take(i, found);
+            for (int i = 0; i < colliderCount; i++) Take(i, layers);
         }
         else
         {
             for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
                 for (int e = buckets.head[buckets.Of(x, z)]; e >= 0; e = next[e])
-                    if (entryX[e] == x && entryZ[e] == z) Take(entryCollider[e], found);
+                    if (entryX[e] == x && entryZ[e] == z) Take(entryCollider[e], layers);
         }
-        SortByAge(found);
+        // Ids are given in the order the colliders came alive.
+        SortIds(foundIds);
+        for (int i = 0; i < foundIds.Count; i++) found.Add(colliders[foundIds[i]]);
         return found;
     }
 
-    private void Take(int id, List<Collider> found)
+    private void Take(int id, int layers)
     {
-        if (seen[id] == stamp) return;
+        if ((layerBits[id] & layers) == 0 || seen[id] == stamp) return;
         seen[id] = stamp;
-        found.Add(colliders[id]);
+        foundIds.Add(id);
     }
 
-    // Few candidates: an insertion sort by the order they came alive, which allocates nothing.
-    private void SortByAge(List<Collider> found)
+    // Few candidates: an insertion sort, which allocates nothing.
+    private static void SortIds(List<int> ids)
     {
-        for (int i = 1; i < found.Count; i++)
+        for (int i = 1; i < ids.Count; i++)
         {
-            var c = found[i];
-            int age = c.gridId;
+            int id = ids[i];
             int j = i - 1;
-            while (j >= 0 && found[j].gridId > age)
+            while (j >= 0 && ids[j] > id)
             {
-                found[j + 1] = found[j];
+                ids[j + 1] = ids[j];
                 j--;
             }
-            found[j + 1] = c;
+            ids[j + 1] = id;
         }
     }
 
@@ -109,7 +115,11 @@ internal sealed class ColliderGrid : EngineService
         var live = LiveList<Collider>.Of(host);
         Array.Clear(colliders, 0, colliderCount);
         colliderCount = 0;
-        if (colliders.Length < live.Count) Grow.To(ref colliders, Math.Max(live.Count, colliders.Length * 2));
+        if (colliders.Length < live.Count)
+        {
+            Grow.To(ref colliders, Math.Max(live.Count, colliders.Length * 2));
+            layerBits = new int[colliders.Length];
+        }
         oversize.Clear();
         entryCount = 0;
         buckets.Reset(live.Count);
@@ -124,8 +134,8 @@ internal sealed class ColliderGrid : EngineService
             if (i + Prefetch.Ahead / 2 < live.Count) Prefetch.Object(live[i + Prefetch.Ahead / 2].transform);
             var c = live[i];
             int id = colliderCount++;
-            c.gridId = id;
             colliders[id] = c;
+            layerBits[id] = 1 << c.gameObject.layer;
             // Reading the shape also leaves its transform clean, so its next move is seen.
             if (!WorldShape.TryFrom(c, out var shape) || !IsFinite(shape.min) || !IsFinite(shape.max))
             {

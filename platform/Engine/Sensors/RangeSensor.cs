@@ -14,7 +14,7 @@ public sealed class RangeSensor : Behaviour
 {
     public float range = 1.5f;
     public LayerMask detectsOnLayers = ~0;
-    public SensorPulseMode pulseMode = SensorPulseMode.EachFrame;
+    [Serialized] private SensorPulseMode pulseModeValue = SensorPulseMode.EachFrame;
     public bool ignoreTriggers;
 
     // Sized when first made, so a crowded fight does not grow them in play; a destroyed sensor's go to the next one made.
@@ -43,12 +43,26 @@ public sealed class RangeSensor : Behaviour
         public float distance;
     }
 
+    public SensorPulseMode pulseMode
+    {
+        get => pulseModeValue;
+        set
+        {
+            if (pulseModeValue == value) return;
+            pulseModeValue = value;
+            UpdateRestsChanged();
+        }
+    }
+
+    // A sensor pulsed by hand has nothing to do in Update.
+    internal override bool updateRests => pulseModeValue != SensorPulseMode.EachFrame;
+
     /// <summary>Detections of the last pulse (some may have been destroyed or deactivated since).</summary>
     public int detectionCount => detections.Count;
 
     protected override void Update()
     {
-        if (pulseMode == SensorPulseMode.EachFrame) Pulse();
+        if (pulseModeValue == SensorPulseMode.EachFrame) Pulse();
     }
 
     // The grid a pulse searches, and the buffers, come with the sensor, so the first pulse in play allocates nothing.
@@ -76,7 +90,7 @@ public sealed class RangeSensor : Behaviour
         var self = transform;
         var origin = self.position;
         float reach = float.IsFinite(range) ? MathF.Max(0f, range) : 0f;
-        var colliders = ColliderGrid.Of(host).Near(host, origin, reach);
+        var colliders = ColliderGrid.Of(host).Near(host, origin, reach, detectsOnLayers);
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];

@@ -202,7 +202,53 @@ public class LifecycleTests : HostTest
         Assert.Equal(1, host.lifecycle.fixedUpdates.Count);
     }
 
+    [Fact]
+    public void A_resting_update_is_stepped_over_and_wakes_in_its_own_place()
+    {
+        var first = new GameObject("First").AddRecorder("A");
+        var sleeper = new GameObject("Sleeper").AddComponent<Sleeper>();
+        sleeper.label = "B";
+        new GameObject("Last").AddRecorder("C");
+        sleeper.Rest(true);
+        Frame();
+        Recorder.journal.Clear();
+
+        Frame();
+        Assert.Equal(new[] { "A.Update", "C.Update" }, Recorder.journal.Where(e => e.EndsWith(".Update")));
+        // Only its Update rests.
+        Assert.Equal(new[] { "A.LateUpdate", "B.LateUpdate", "C.LateUpdate" }, Recorder.journal.Where(e => e.EndsWith(".LateUpdate")));
+
+        // Woken, it runs between the two again; switched off and on while resting, it still rests.
+        sleeper.Rest(false);
+        Recorder.journal.Clear();
+        Frame();
+        Assert.Equal(new[] { "A.Update", "B.Update", "C.Update" }, Recorder.journal.Where(e => e.EndsWith(".Update")));
+
+        sleeper.Rest(true);
+        sleeper.enabled = false;
+        sleeper.enabled = true;
+        first.enabled = false;
+        first.enabled = true;
+        Recorder.journal.Clear();
+        Frame();
+        Assert.Equal(new[] { "C.Update", "A.Update" }, Recorder.journal.Where(e => e.EndsWith(".Update")));
+    }
+
     private sealed class Empty : Behaviour
     {
+    }
+
+    // Rests from Update while told to (as a sensor pulsed by hand does).
+    private sealed class Sleeper : Recorder
+    {
+        private bool resting;
+
+        internal override bool updateRests => resting;
+
+        public void Rest(bool value)
+        {
+            resting = value;
+            UpdateRestsChanged();
+        }
     }
 }

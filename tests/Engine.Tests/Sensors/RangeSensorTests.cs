@@ -194,6 +194,22 @@ public class RangeSensorTests : HostTest
     }
 
     [Fact]
+    public void A_pulse_sees_layers_changed_since_the_last_one_in_the_same_frame()
+    {
+        var sensor = Sensor(2f, 1 << enemyLayer);
+        var joining = Body("Joining", new Vector3(1f, 0f, 0f), soldierLayer);
+        var leaving = Body("Leaving", new Vector3(-1f, 0f, 0f), enemyLayer);
+        Frame();
+        sensor.Pulse();
+        Assert.Equal(new[] { false, true }, new[] { sensor.IsDetected(joining), sensor.IsDetected(leaving) });
+
+        joining.layer = enemyLayer;
+        leaving.layer = soldierLayer;
+        sensor.Pulse();
+        Assert.Equal(new[] { true, false }, new[] { sensor.IsDetected(joining), sensor.IsDetected(leaving) });
+    }
+
+    [Fact]
     public void Pulsing_and_reading_allocate_nothing_from_the_first_pulse()
     {
         var sensor = Sensor(4f, 1 << enemyLayer);
