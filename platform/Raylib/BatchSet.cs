@@ -6,11 +6,14 @@ namespace Engine.Raylib;
 /// <summary>
 /// Groups a frame's renderers by mesh and material so equal ones draw in one instanced call. Batches are
 /// kept between frames (no garbage in steady play) and let go after a while unused; a let-go batch keeps
-/// its grown buffers for the next new key.
+/// its grown buffers for the next new key. New keys in play (a mesh first in view, gear baked for a new
+/// outpost) take spare batches made during the last level build (<see cref="Reserve"/>).
 /// </summary>
 internal sealed class BatchSet
 {
     private const int ExpectedBatches = 256;
+    /// <summary>Spare batches kept ready at least: the first level's new keys in play were about 45 per set.</summary>
+    public const int MinSpare = 64;
 
     private readonly Dictionary<BatchKey, RenderBatch> byKey = new(ExpectedBatches);
     private readonly Dictionary<BatchKey, int> lastUsed = new(ExpectedBatches);
@@ -19,8 +22,58 @@ internal sealed class BatchSet
     private readonly List<RenderBatch> scratch = new(ExpectedBatches);
     private readonly Stack<RenderBatch> spare = new(ExpectedBatches);
     private int frame;
+    /// <summary>Batches handed to new keys since the last <see cref="Reserve"/>: what a level's play took.</summary>
+    private int takenSinceReserve;
+
+    public BatchSet() => Reserve();
 
     public int Count => active.Count;
+
+    /// <summary>Batches made anew so far: after the last level build, only when play outran the spare ones.</summary>
+    internal int made { get; private set; }
+
+    /// <summary>
+    /// Makes spare batches for the keys play may bring, at least <see cref="MinSpare"/> and as many as play took
+    /// since the last call, and room in each batch for half as many again as it has held. With a
+    /// <paramref name="twin"/> whose instances move over to this set (casters that come to rest), each of the
+    /// twin's batches larger than a new one has its key here ready, with that room. For a level build, where
+    /// garbage is expected.
+    /// </summary>
+    public void Reserve(BatchSet? twin = null)
+    {
+        foreach (var batch in byKey.Values) batch.Reserve(batch.most + batch.most / 2);
+        if (twin is not null)
+        {
+            foreach (var (key, other) in twin.byKey)
+            {
+                if (other.most <= RenderBatch.InitialRoom) continue;
+                if (!byKey.TryGetValue(key, out var batch))
+                {
+                    batch = spare.Count > 0 ? spare.Pop() : new RenderBatch();
+                    batch.mesh = key.mesh;
+                    batch.material = key.material;
+                    batch.receiveShadows = key.receiveShadows;
+                    byKey.Add(key, batch);
+                    lastUsed[key] = frame;
+                }
+                batch.Reserve(other.most + other.most / 2);
+            }
+        }
+        int wanted = System.Math.Max(MinSpare, takenSinceReserve);
+        takenSinceReserve = 0;
+        while (spare.Count < wanted)
+        {
+            spare.Push(new RenderBatch());
+            made++;
+        }
+        // The tables too, for every key the spare batches may take.
+        int keys = byKey.Count + spare.Count;
+        byKey.EnsureCapacity(keys);
+        lastUsed.EnsureCapacity(keys);
+        Grow.Reserve(stale, keys);
+        Grow.Reserve(active, keys);
+        Grow.Reserve(scratch, keys);
+    }
 
     public RenderBatch this[int index] => active[index];
 
@@ -37,7 +90,13 @@ internal sealed class BatchSet
         var key = new BatchKey(mesh, material, receiveShadows);
         if (!byKey.TryGetValue(key, out var batch))
         {
-            batch = spare.Count > 0 ? spare.Pop() : new RenderBatch();
+            takenSinceReserve++;
+            if (spare.Count > 0) batch = spare.Pop();
+            else
+            {
+                batch = new RenderBatch();
+                made++;
+            }
             batch.mesh = mesh;
             batch.material = material;
             batch.receiveShadows = receiveShadows;
@@ -91,6 +150,7 @@ internal sealed class BatchSet
             {
                 batch.mesh = null!;
                 batch.material = null!;
+                batch.most = 0;
                 spare.Push(batch);
             }
         }

@@ -61,6 +61,7 @@ public sealed class GameWindow : IDisposable
         if (windowOpen) throw new InvalidOperationException("A game window is already open; raylib supports one.");
         if (!Display.TryCheck(out var reason)) throw new DisplayUnavailableException(reason);
 
+        NativeBinding.BindAll();
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = (ConfigFlags)0;
         if (this.options.resizable) flags |= ConfigFlags.ResizableWindow;

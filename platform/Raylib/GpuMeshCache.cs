@@ -1,43 +1,67 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using static Raylib_cs.Raylib;
 
 namespace Engine.Raylib;
 
 /// <summary>
 /// Engine meshes uploaded to the GPU, once per mesh instance. Uploads whose mesh was collected are freed
-/// from time to time on the render thread (GL objects cannot be freed from a finalizer).
+/// from time to time on the render thread (GL objects cannot be freed from a finalizer). A mesh holds its
+/// entry, and entries are reused: a mesh first drawn in play (gear baked for a new outpost) makes no garbage
+/// while spare entries last; they are made during level builds (<see cref="Reserve"/>).
 /// </summary>
 internal sealed unsafe class GpuMeshCache : IDisposable
 {
     internal sealed class Entry
     {
         public Raylib_cs.Mesh mesh;
-        public WeakReference<Mesh> owner = null!;
+        public readonly WeakReference<Mesh?> owner = new(null);
+        public GpuMeshCache? cache;
     }
 
-    private readonly ConditionalWeakTable<Mesh, Entry> table = new();
-    private readonly List<Entry> entries = new();
+    /// <summary>Spare entries kept ready at least: a level's new meshes in play, both caches, were about 40.</summary>
+    public const int MinSpare = 64;
+
+    private readonly List<Entry> entries = new(1024);
+    private readonly Stack<Entry> spare = new(MinSpare);
     private int framesSinceSweep;
+    private int takenSinceReserve;
     private readonly bool weld;
     private readonly MeshWeld welder = new();
 
     /// <param name="weld">Merges all vertices at one position and averages their normals (<see cref="MeshWeld"/>):
     /// a hull pushed out along them stays closed, and depth-only drawing shades fewer vertices. Without it
     /// only exact duplicates merge.</param>
-    public GpuMeshCache(bool weld = false) => this.weld = weld;
+    public GpuMeshCache(bool weld = false)
+    {
+        this.weld = weld;
+        Reserve();
+    }
 
     public int count => entries.Count;
 
     public Raylib_cs.Mesh Get(Mesh mesh)
     {
-        if (table.TryGetValue(mesh, out var e)) return e.mesh;
-        e = new Entry { mesh = Upload(mesh, weld), owner = new WeakReference<Mesh>(mesh) };
-        table.Add(mesh, e);
-        entries.Add(e);
+        if ((weld ? mesh.uploadedWelded : mesh.uploaded) is Entry known && ReferenceEquals(known.cache, this)) return known.mesh;
+        takenSinceReserve++;
+        var e = spare.Count > 0 ? spare.Pop() : new Entry();
+        e.mesh = Upload(mesh, weld);
+        e.owner.SetTarget(mesh);
+        e.cache = this;
+        if (weld) mesh.uploadedWelded = e;
+        else mesh.uploaded = e;
+        Grow.Add(entries, e);
         return e.mesh;
+    }
+
+    /// <summary>Makes spare entries for the meshes play may bring (as many as play took since the last call, and at least <see cref="MinSpare"/>); for a level build.</summary>
+    public void Reserve()
+    {
+        int wanted = Math.Max(MinSpare, takenSinceReserve);
+        takenSinceReserve = 0;
+        while (spare.Count < wanted) spare.Push(new Entry());
+        Grow.Reserve(entries, entries.Count + spare.Count);
     }
 
     /// <summary>Call once a frame: frees uploads of meshes nobody holds any more, every few seconds.</summary>
@@ -47,9 +71,13 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         framesSinceSweep = 0;
         for (int i = entries.Count - 1; i >= 0; i--)
         {
-            if (entries[i].owner.TryGetTarget(out _)) continue;
-            UnloadMesh(entries[i].mesh);
+            var e = entries[i];
+            if (e.owner.TryGetTarget(out _)) continue;
+            UnloadMesh(e.mesh);
+            e.mesh = default;
+            e.cache = null;
             entries.RemoveAt(i);
+            spare.Push(e);
         }
     }
 
@@ -88,8 +116,12 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var e in entries) UnloadMesh(e.mesh);
+        foreach (var e in entries)
+        {
+            UnloadMesh(e.mesh);
+            e.cache = null;
+            e.owner.SetTarget(null);
+        }
         entries.Clear();
-        table.Clear();
     }
 }

@@ -209,6 +209,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         stillCasters.Begin();
         movingCasters.Begin();
         motion.BeginFrame(afterLoad: host.lastFrameWasLoading, admit: framesSinceStillDrawn >= StillJoinFrames);
+        if (host.lastFrameWasLoading) Reserve();
         var list = LiveList<MeshRenderer>.Of(host);
         for (int i = 0; i < list.Count; i++)
         {
@@ -235,6 +236,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         if (eye.HasValue) batches.SortNearestFirst(eye.Value);
         batches.SortTransparentLast();
+    }
+
+    /// <summary>
+    /// Room for what play may bring after a level build (new meshes in view, more figures): made while the
+    /// level loads, so that play itself makes no garbage here.
+    /// </summary>
+    private void Reserve()
+    {
+        batches.Reserve();
+        stillCasters.Reserve(twin: movingCasters);
+        movingCasters.Reserve(twin: stillCasters);
+        meshes.Reserve();
+        welded.Reserve();
+        impostors.Reserve();
     }
 
     private void AddLit(MeshRenderer r, Mesh mesh, Material material, Matrix4x4 model, Vector3 centre, Vector3 extents, bool cull,
