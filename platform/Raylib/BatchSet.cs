@@ -51,6 +51,7 @@ internal sealed class BatchSet
                 {
                     batch = spare.Count > 0 ? spare.Pop() : new RenderBatch();
                     batch.mesh = key.mesh;
+                    batch.level = key.level;
                     batch.material = key.material;
                     batch.receiveShadows = key.receiveShadows;
                     byKey.Add(key, batch);
@@ -85,9 +86,11 @@ internal sealed class BatchSet
         if (frame % 600 == 0) Prune();
     }
 
-    public void Add(Mesh mesh, Material material, bool receiveShadows, in Matrix4x4 model)
+    public void Add(Mesh mesh, Material material, bool receiveShadows, in Matrix4x4 model) => Add(mesh, 0, material, receiveShadows, model);
+
+    public void Add(Mesh mesh, int level, Material material, bool receiveShadows, in Matrix4x4 model)
     {
-        var key = new BatchKey(mesh, material, receiveShadows);
+        var key = new BatchKey(mesh, level, material, receiveShadows);
         if (!byKey.TryGetValue(key, out var batch))
         {
             takenSinceReserve++;
@@ -98,6 +101,7 @@ internal sealed class BatchSet
                 made++;
             }
             batch.mesh = mesh;
+            batch.level = level;
             batch.material = material;
             batch.receiveShadows = receiveShadows;
             byKey.Add(key, batch);
@@ -159,28 +163,31 @@ internal sealed class BatchSet
 }
 
 /// <summary>
-/// A batch's mesh, material and shadow flag, compared by reference: the frame looks one up for every renderer
-/// it gathers, and a tuple of objects hashes and compares each through a virtual call.
+/// A batch's mesh, level of detail, material and shadow flag, compared by reference: the frame looks one up for
+/// every renderer it gathers, and a tuple of objects hashes and compares each through a virtual call.
 /// </summary>
 internal readonly struct BatchKey : System.IEquatable<BatchKey>
 {
     public readonly Mesh mesh;
+    public readonly int level;
     public readonly Material material;
     public readonly bool receiveShadows;
 
-    public BatchKey(Mesh mesh, Material material, bool receiveShadows)
+    public BatchKey(Mesh mesh, int level, Material material, bool receiveShadows)
     {
         this.mesh = mesh;
+        this.level = level;
         this.material = material;
         this.receiveShadows = receiveShadows;
     }
 
     public bool Equals(BatchKey other)
-        => ReferenceEquals(mesh, other.mesh) && ReferenceEquals(material, other.material) && receiveShadows == other.receiveShadows;
+        => ReferenceEquals(mesh, other.mesh) && level == other.level && ReferenceEquals(material, other.material)
+           && receiveShadows == other.receiveShadows;
 
     public override bool Equals(object? obj) => obj is BatchKey other && Equals(other);
 
     public override int GetHashCode()
         => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(mesh) * -1640531535
-           ^ System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(material) * 31 ^ (receiveShadows ? 1 : 0);
+           ^ System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(material) * 31 ^ (receiveShadows ? 1 : 0) ^ level << 1;
 }

@@ -30,7 +30,7 @@ internal sealed class MeshWeld
     private int[] outIndices = new int[ExpectedVertices * 3];
 
     /// <summary>Expects one normal per vertex. Indices out of range point at vertex 0, as a plain upload does.</summary>
-    public Result Weld(Vector3[] vertices, Vector3[] normals, int[] indices, bool byPosition)
+    public Result Weld(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<Vector3> normals, ReadOnlySpan<int> indices, bool byPosition)
     {
         slot.Clear();
         Reserve(ref remap, vertices.Length);

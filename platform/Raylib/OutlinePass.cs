@@ -23,7 +23,7 @@ internal sealed class OutlinePass : IScenePass, IRendererObserver, IDisposable
     private const int ExpectedBatches = 256, ExpectedOutlines = 1024, ExpectedExtraTargets = 4096;
     /// <summary>Hull batches kept ready beyond the most a frame has used.</summary>
     private const int SpareBatches = 32;
-    private readonly Dictionary<(Mesh, Color, float), RenderBatch> byKey = new(ExpectedBatches);
+    private readonly Dictionary<(Mesh, int, Color, float), RenderBatch> byKey = new(ExpectedBatches);
     private readonly List<RenderBatch> active = new(ExpectedBatches);
     private readonly Stack<RenderBatch> free = new(ExpectedBatches);
     private int mostBatches;
@@ -92,7 +92,7 @@ internal sealed class OutlinePass : IScenePass, IRendererObserver, IDisposable
         outside.Reserve();
     }
 
-    public void Collected(MeshRenderer renderer, Mesh drawn, in Matrix4x4 model)
+    public void Collected(MeshRenderer renderer, Mesh mesh, int level, in Matrix4x4 model)
     {
         if (owners.Count == 0) return;
         for (var t = renderer.transform; t != null; t = t.parent)
@@ -100,10 +100,10 @@ internal sealed class OutlinePass : IScenePass, IRendererObserver, IDisposable
             var go = t.gameObject;
             if (owners.TryGetValue(go, out var outline))
             {
-                AddHull(drawn, outline, model);
+                AddHull(mesh, level, outline, model);
                 if (stacked.Count > 0)
                     for (int i = 0; i < stacked.Count; i++)
-                        if (ReferenceEquals(stacked[i].gameObject, go)) AddHull(drawn, stacked[i], model);
+                        if (ReferenceEquals(stacked[i].gameObject, go)) AddHull(mesh, level, stacked[i], model);
             }
         }
     }
@@ -122,7 +122,7 @@ internal sealed class OutlinePass : IScenePass, IRendererObserver, IDisposable
         for (int b = 0; b < active.Count; b++)
         {
             var batch = active[b];
-            var gpu = ctx.renderer.welded.Get(batch.mesh);
+            var gpu = ctx.renderer.welded.Get(batch.mesh, batch.level);
             float width = batch.width;
             var color = batch.color;
             if (batch.count == 1)
@@ -167,7 +167,7 @@ internal sealed class OutlinePass : IScenePass, IRendererObserver, IDisposable
                 if (!extraDone.Add((r, outline))) continue;
                 var model = ViewMath.Model(r.transform.localToWorldMatrix);
                 Frustum.WorldBox(model, r.mesh.boundsMin, r.mesh.boundsMax, out var centre, out var extents);
-                if (frustum.Intersects(centre, extents)) AddHull(r.mesh, outline, model);
+                if (frustum.Intersects(centre, extents)) AddHull(r.mesh, 0, outline, model);
             }
         }
     }
@@ -297,14 +297,15 @@ internal sealed class OutlinePass : IScenePass, IRendererObserver, IDisposable
         }
     }
 
-    private void AddHull(Mesh mesh, Outline outline, in Matrix4x4 model)
+    private void AddHull(Mesh mesh, int level, Outline outline, in Matrix4x4 model)
     {
         float width = outline.width * pixelScale;
-        var key = (mesh, outline.color, width);
+        var key = (mesh, level, outline.color, width);
         if (!byKey.TryGetValue(key, out var batch))
         {
             batch = free.Count > 0 ? free.Pop() : new RenderBatch();
             batch.mesh = mesh;
+            batch.level = level;
             batch.color = outline.color;
             batch.width = width;
             byKey.Add(key, batch);

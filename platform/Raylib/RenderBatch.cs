@@ -7,6 +7,8 @@ namespace Engine.Raylib;
 internal sealed class RenderBatch
 {
     public Mesh mesh = null!;
+    /// <summary>The level of detail the mesh is drawn at (0: the mesh itself; see <see cref="GpuMeshCache.Level"/>).</summary>
+    public int level;
     public Material material = null!;
     public bool receiveShadows;
     /// <summary>For passes that draw in one flat colour (outlines).</summary>

@@ -17,6 +17,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>How far the camera's focus may move before the light's box follows it.</summary>
     private const float ShadowRecentreDistance = 2f;
     private const float DepthRangeStep = 16f;
+    /// <summary>Vertices of the largest mesh played with (gear, products) that the simplifier has room for from the start.</summary>
+    private const int ExpectedLodVertices = 4096;
     /// <summary>
     /// Casters that have come to rest join the cached map at most this often (they are drawn with the moving
     /// ones until then): each join redraws every still caster.
@@ -96,6 +98,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         sceneShadow = new ShadowMap(ShadowMapSize);
         shadowsSupported = sceneShadow.EnableHardwareCompare();
         BindShadowMap(lit);
+        // Meshes first drawn small in play are simplified in buffers made now (the renderer's own thread).
+        MeshLod.Reserve(ExpectedLodVertices);
     }
 
     private void BindShadowMap(ShaderProgram p)
@@ -256,11 +260,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         in Frustum frustum, in DetailPicker detail)
     {
         if (cull && !frustum.Intersects(centre, extents)) return;
-        var drawn = detail.Pick(mesh, centre, extents);
-        for (int o = 0; o < observers.Count; o++) observers[o].Collected(r, drawn, model);
+        int level = detail.Level(centre, extents);
+        if (level > 0) level = meshes.Level(mesh, level);
+        for (int o = 0; o < observers.Count; o++) observers[o].Collected(r, mesh, level, model);
         PackedMaterial.Pack(ref model, material, r.receiveShadows);
-        // Batched by mesh alone; blended materials keep their own batches, drawn after the opaque ones.
-        batches.Add(drawn, material.color.a < 1f ? blendedKey : opaqueKey, false, model);
+        // Batched by mesh and level alone; blended materials keep their own batches, drawn after the opaque ones.
+        batches.Add(mesh, level, material.color.a < 1f ? blendedKey : opaqueKey, false, model);
     }
 
     private void RenderShadowMap(Vector3 lightDir, Camera camera)
@@ -385,14 +390,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int b = 0; b < set.Count; b++)
         {
             var batch = set[b];
-            DrawMeshInstanced(meshes.Get(batch.mesh), lit.material, batch.transforms, batch.count);
+            DrawMeshInstanced(meshes.Get(batch.mesh, batch.level), lit.material, batch.transforms, batch.count);
             drawCalls++;
         }
     }
 
     internal void DrawBatch(GpuMeshCache cache, RenderBatch batch, ShaderProgram single, ShaderProgram instanced)
     {
-        var gpu = cache.Get(batch.mesh);
+        var gpu = cache.Get(batch.mesh, batch.level);
         if (batch.count == 1) DrawMesh(gpu, single.material, batch.transforms[0]);
         else DrawMeshInstanced(gpu, instanced.material, batch.transforms, batch.count);
         drawCalls++;
