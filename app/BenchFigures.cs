@@ -15,6 +15,10 @@ public sealed class BenchFigures
     /// <summary>Frames the game marked as loading (a level built): counted here, never in the steady figures above.</summary>
     public int loadingFrames;
     public long loadingBytes;
+    /// <summary>The window's render alone (within <see cref="totalBytes"/>), over the same frames of steady play.</summary>
+    public long renderBytes;
+    public long maxRenderBytes;
+    public int renderAllocatingFrames;
     public TimeSpan? firstPlayable;
     public TimeSpan fromProcessStart;
     /// <summary>Whether the window's frames went through the anti-aliasing pass.</summary>
@@ -51,6 +55,8 @@ public sealed class BenchFigures
     public int PlayFrames => frames - loadingFrames;
 
     public double BytesPerFrame => PlayFrames == 0 ? 0.0 : totalBytes / (double)PlayFrames;
+
+    public double RenderBytesPerFrame => PlayFrames == 0 ? 0.0 : renderBytes / (double)PlayFrames;
 
     /// <summary>
     /// Takes a resident-memory sample after the first level's set-up, at <paramref name="now"/> in the part's clock;
@@ -91,5 +97,14 @@ public sealed class BenchFigures
         totalBytes += bytes;
         if (bytes > 0) allocatingFrames++;
         if (bytes > maxBytes) maxBytes = bytes;
+    }
+
+    /// <summary>What the window's render of a measured frame allocated; a loading frame's is left out, as in <see cref="Add"/>.</summary>
+    public void AddRender(long bytes, bool loading)
+    {
+        if (loading) return;
+        renderBytes += bytes;
+        if (bytes > 0) renderAllocatingFrames++;
+        if (bytes > maxRenderBytes) maxRenderBytes = bytes;
     }
 }

@@ -144,6 +144,7 @@ public static class BenchRun
             int collections = GC.CollectionCount(0);
             long start = Stopwatch.GetTimestamp();
             long stepEnd = start;
+            long renderBytes = 0;
             if (gameWindow is null)
             {
                 host.Step(HeadlessRun.Step);
@@ -155,7 +156,9 @@ public static class BenchRun
                 stepEnd = Stopwatch.GetTimestamp();
                 // The game asks for 60 fps; the bench measures what a frame costs, so it never waits.
                 Application.targetFrameRate = -1;
+                long beforeRender = GC.GetAllocatedBytesForCurrentThread();
                 gameWindow.Render(host);
+                renderBytes = GC.GetAllocatedBytesForCurrentThread() - beforeRender;
             }
             long end = Stopwatch.GetTimestamp();
             long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
@@ -163,7 +166,11 @@ public static class BenchRun
             meter.Record(Stopwatch.GetElapsedTime(start, gameWindow is null ? end : stepEnd).TotalMilliseconds, allocated);
             // Building a level is a load, not play: its bytes are counted on a line of their own.
             bool loading = host.lastFrameWasLoading;
-            if (steady) figures.Add(Stopwatch.GetElapsedTime(start, end).TotalSeconds, allocated, loading);
+            if (steady)
+            {
+                figures.Add(Stopwatch.GetElapsedTime(start, end).TotalSeconds, allocated, loading);
+                if (gameWindow is not null) figures.AddRender(renderBytes, loading);
+            }
             if (frame >= WarmUpFrames)
             {
                 // The collector is watched from here on, the wait for the runtime included: a player feels a
@@ -215,6 +222,8 @@ public static class BenchRun
             ? $"bench {part}.p95 {p95:0.000} ms (target <= {WindowP95TargetMs:0.0} ms)"
             : $"bench {part}.p95 {p95:0.000} ms (host.Step)");
         output.WriteLine($"bench {part}.bytesPerFrame {f.BytesPerFrame:0.0} B (mean over the {cost}s of steady play; {f.allocatingFrames} of {f.PlayFrames} frames allocated, at most {f.maxBytes} B; target 0)");
+        if (window)
+            output.WriteLine($"bench {part}.renderBytesPerFrame {f.RenderBytesPerFrame:0.0} B (the render alone, within the figure above; {f.renderAllocatingFrames} of {f.PlayFrames} frames allocated, at most {f.maxRenderBytes} B; target 0)");
         output.WriteLine($"bench {part}.levelBuildBytes {f.loadingBytes} B (in {f.loadingFrames} frames that built a level, left out of the figures above)");
         if (f.firstPlayable is { } startup)
         {

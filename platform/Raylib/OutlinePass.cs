@@ -45,6 +45,7 @@ internal sealed class OutlinePass : IScenePass, IRendererObserver, IDisposable
         widthInstanced = instanced.Location("outlineWidth");
         viewportSingle = single.Location("viewportSize");
         viewportInstanced = instanced.Location("viewportSize");
+        Reserve();
     }
 
     public int drawCalls { get; private set; }
