@@ -69,6 +69,7 @@ internal sealed class BatchSet
         }
         // The tables too, for every key the spare batches may take.
         int keys = byKey.Count + spare.Count;
+        spare.EnsureCapacity(keys);
         byKey.EnsureCapacity(keys);
         lastUsed.EnsureCapacity(keys);
         Grow.Reserve(stale, keys);

@@ -130,6 +130,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         takenSinceReserve = 0;
         while (spare.Count < wanted) spare.Push(new Entry());
         Grow.Reserve(entries, entries.Count + spare.Count);
+        // Every entry may come back to the spare ones in one sweep.
+        spare.EnsureCapacity(entries.Count + spare.Count);
     }
 
     /// <summary>Call once a frame: frees uploads of meshes nobody holds any more, every few seconds.</summary>

@@ -19,7 +19,7 @@ internal sealed class OutlinePass : IScenePass, IRendererObserver, IDisposable
     // This frame's batches by what they draw. Hull batches are handed out anew each frame from those of the
     // last (in the same order, so a key mostly finds the buffers it grew): an outline whose colour or width
     // is animated makes a new key in every frame, and must not make a new batch with it.
-    // Tables are sized for a level's crowd and grown while a level loads (see BeginCollect), not in play.
+    // Tables are sized for a level's crowd and grown while a level loads (see Reserve), not in play.
     private const int ExpectedBatches = 256, ExpectedOutlines = 1024, ExpectedExtraTargets = 4096;
     /// <summary>Hull batches kept ready beyond the most a frame has used.</summary>
     private const int SpareBatches = 32;
@@ -81,11 +81,15 @@ internal sealed class OutlinePass : IScenePass, IRendererObserver, IDisposable
         }
     }
 
-    /// <summary>Room for twice what play has needed so far: made while a level loads.</summary>
+    /// <summary>
+    /// Spare hull batches beyond the most a frame has used, room in each for half as many again as it held,
+    /// and tables for twice the outlines and targets seen: made when the pass starts and while a level loads.
+    /// </summary>
     private void Reserve()
     {
         while (free.Count + active.Count < mostBatches + SpareBatches) free.Push(new RenderBatch());
         foreach (var batch in free) batch.Reserve(batch.most + batch.most / 2);
+        free.EnsureCapacity(free.Count + active.Count);
         byKey.EnsureCapacity(mostBatches + SpareBatches);
         Grow.Reserve(active, mostBatches + SpareBatches);
         owners.EnsureCapacity(2 * mostOwners);
@@ -225,6 +229,7 @@ internal sealed class OutlinePass : IScenePass, IRendererObserver, IDisposable
         {
             while (spareLists.Count < SpareLists) spareLists.Push(new List<MeshRenderer>());
             int room = 2 * mostKnown;
+            spareLists.EnsureCapacity(SpareLists + room);
             slotOf.EnsureCapacity(room);
             Grow.Reserve(stale, room);
             if (states.Length < room) Grow.To(ref states, room);

@@ -153,6 +153,7 @@ internal sealed unsafe class UiRenderer
             int wanted = Math.Max(MinSpare, taken);
             taken = 0;
             while (spare.Count < wanted) spare.Push(new EncodedText());
+            spare.EnsureCapacity(spare.Count + 2 * mostKnown);
             byText.EnsureCapacity(2 * mostKnown);
             Grow.Reserve(stale, 2 * mostKnown);
         }
