@@ -34,31 +34,15 @@ internal sealed class BatchSet
 
     /// <summary>
     /// Makes spare batches for the keys play may bring, at least <see cref="MinSpare"/> and as many as play took
-    /// since the last call, and room in each batch for half as many again as it has held. With a
-    /// <paramref name="twin"/> whose instances move over to this set (casters that come to rest), each of the
-    /// twin's batches larger than a new one has its key here ready, with that room. For a level build, where
-    /// garbage is expected.
+    /// since the last call, and room in each batch for half as many again as it has held. Keys held for the
+    /// last level (<see cref="Hold"/>) are let go. For a level build, where garbage is expected.
     /// </summary>
-    public void Reserve(BatchSet? twin = null)
+    public void Reserve()
     {
-        foreach (var batch in byKey.Values) batch.Reserve(batch.most + batch.most / 2);
-        if (twin is not null)
+        foreach (var batch in byKey.Values)
         {
-            foreach (var (key, other) in twin.byKey)
-            {
-                if (other.most <= RenderBatch.InitialRoom) continue;
-                if (!byKey.TryGetValue(key, out var batch))
-                {
-                    batch = spare.Count > 0 ? spare.Pop() : new RenderBatch();
-                    batch.mesh = key.mesh;
-                    batch.level = key.level;
-                    batch.material = key.material;
-                    batch.receiveShadows = key.receiveShadows;
-                    byKey.Add(key, batch);
-                    lastUsed[key] = frame;
-                }
-                batch.Reserve(other.most + other.most / 2);
-            }
+            batch.Reserve(batch.most + batch.most / 2);
+            batch.held = false;
         }
         int wanted = System.Math.Max(MinSpare, takenSinceReserve);
         takenSinceReserve = 0;
@@ -115,6 +99,28 @@ internal sealed class BatchSet
         batch.Add(model);
     }
 
+    /// <summary>
+    /// Makes a key's batch now, with room for <paramref name="instances"/>, and keeps it until the next
+    /// <see cref="Reserve"/> however long it goes unused: for a mesh with more instances in the level than a new
+    /// batch has room for, which may come into view (or come to rest) at any time in play.
+    /// </summary>
+    public void Hold(Mesh mesh, int level, Material material, bool receiveShadows, int instances)
+    {
+        var key = new BatchKey(mesh, level, material, receiveShadows);
+        if (!byKey.TryGetValue(key, out var batch))
+        {
+            batch = spare.Count > 0 ? spare.Pop() : new RenderBatch();
+            batch.mesh = mesh;
+            batch.level = level;
+            batch.material = material;
+            batch.receiveShadows = receiveShadows;
+            byKey.Add(key, batch);
+        }
+        lastUsed[key] = frame;
+        batch.held = true;
+        batch.Reserve(instances);
+    }
+
     /// <summary>Each batch's instances nearest first, and the batches by their nearest instance.</summary>
     public void SortNearestFirst(Vector3 eye)
     {
@@ -147,7 +153,7 @@ internal sealed class BatchSet
     {
         stale.Clear();
         foreach (var kv in lastUsed)
-            if (frame - kv.Value > 600) stale.Add(kv.Key);
+            if (frame - kv.Value > 600 && !byKey[kv.Key].held) stale.Add(kv.Key);
         foreach (var k in stale)
         {
             lastUsed.Remove(k);

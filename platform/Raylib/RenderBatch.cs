@@ -21,6 +21,8 @@ internal sealed class RenderBatch
     public int count;
     /// <summary>The most instances the batch has held in one frame.</summary>
     public int most;
+    /// <summary>Kept by its set until the next level build even while unused (see <see cref="BatchSet.Hold"/>).</summary>
+    public bool held;
     /// <summary>Squared distance from the eye to the nearest instance, after <see cref="SortNearestFirst"/>.</summary>
     public float nearest = float.PositiveInfinity;
     private float[] depthKeys = Room<float>(InitialRoom);

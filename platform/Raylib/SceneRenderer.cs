@@ -1,5 +1,7 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -54,6 +56,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Batch keys only: the lit batches group by mesh and by whether they blend.</summary>
     private readonly Material opaqueKey = new(Engine.Color.white, "Opaque batch");
     private readonly Material blendedKey = new(new Engine.Color(1f, 1f, 1f, 0.5f), "Blended batch");
+    /// <summary>Instances of each mesh in a level just built (see <see cref="Reserve"/>); empty otherwise.</summary>
+    private readonly System.Collections.Generic.Dictionary<Mesh, int> instances = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Passes that draw after the opaque scene, in the same camera (outlines, lines, particles...).</summary>
     internal readonly System.Collections.Generic.List<IScenePass> passes = new();
@@ -213,7 +217,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         stillCasters.Begin();
         movingCasters.Begin();
         motion.BeginFrame(afterLoad: host.lastFrameWasLoading, admit: framesSinceStillDrawn >= StillJoinFrames);
-        if (host.lastFrameWasLoading) Reserve();
+        if (host.lastFrameWasLoading) Reserve(host);
         var list = LiveList<MeshRenderer>.Of(host);
         for (int i = 0; i < list.Count; i++)
         {
@@ -246,14 +250,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// Room for what play may bring after a level build (new meshes in view, more figures): made while the
     /// level loads, so that play itself makes no garbage here.
     /// </summary>
-    private void Reserve()
+    private void Reserve(EngineHost host)
     {
         batches.Reserve();
-        stillCasters.Reserve(twin: movingCasters);
-        movingCasters.Reserve(twin: stillCasters);
+        stillCasters.Reserve();
+        movingCasters.Reserve();
         meshes.Reserve();
         welded.Reserve();
         impostors.Reserve();
+        // A mesh with more instances in the level than a new batch has room for (a forest's trees) may come
+        // into view at any level of detail, and come to rest, in play: its batches get that room now.
+        var list = LiveList<MeshRenderer>.Of(host);
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].mesh is { } mesh) CollectionsMarshal.GetValueRefOrAddDefault(instances, mesh, out _)++;
+        foreach (var (mesh, count) in instances)
+        {
+            if (count <= RenderBatch.InitialRoom || mesh.indices.Length < 3 || mesh.vertices.Length == 0) continue;
+            int room = count + count / 2;
+            stillCasters.Hold(mesh, 0, defaultMaterial, false, room);
+            movingCasters.Hold(mesh, 0, defaultMaterial, false, room);
+            for (int level = 0, last = -1; level < MeshLod.Levels; level++)
+            {
+                int drawn = meshes.Level(mesh, level);
+                if (drawn == last) continue;
+                last = drawn;
+                batches.Hold(mesh, drawn, opaqueKey, false, room);
+            }
+        }
+        instances.Clear();
     }
 
     private void AddLit(MeshRenderer r, Mesh mesh, Material material, Matrix4x4 model, Vector3 centre, Vector3 extents, bool cull,
