@@ -104,6 +104,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         BindShadowMap(lit);
         // Meshes first drawn small in play are simplified in buffers made now (the renderer's own thread).
         MeshLod.Reserve(ExpectedLodVertices);
+        // The runtime makes its sorter for a key and item type on the first sort of two or more: made now, it is
+        // not garbage of the first frame that draws two instances of a mesh.
+        Array.Sort(new float[2], new Matrix4x4[2], 0, 2);
     }
 
     private void BindShadowMap(ShaderProgram p)

@@ -108,4 +108,50 @@ public sealed class RenderGarbageTests : IDisposable
                     hull |= ReferenceEquals(batch.mesh, second.wornMesh);
         Assert.True(hull, "the worn part is outlined");
     }
+
+    /// <summary>Marks the frames it is told to as building a level, as a game's loader does.</summary>
+    private sealed class Loader : Behaviour
+    {
+        public bool loading;
+
+        protected override void Update()
+        {
+            if (loading) Application.MarkLoadingFrame();
+        }
+    }
+
+    [WindowFact]
+    public void A_forest_built_with_the_level_comes_into_view_and_to_rest_without_garbage()
+    {
+        var window = fixture.Window;
+        var camera = SceneKit.Camera(new Vector3(0f, 25f, -15f), new Color(0.1f, 0.1f, 0.15f), lookAt: new Vector3(0f, 0f, -40f));
+        SceneKit.Sun(new Vector3(0.3f, -1f, 0.4f));
+        var loader = new GameObject("Loader").AddComponent<Loader>();
+        // Twice as many trees of one mesh as a new batch has room for, behind the camera while the level loads.
+        var tree = Mesh.BuildCylinder(10, 0.5f, 0f, "Tree");
+        for (int i = 0; i < 2 * RenderBatch.InitialRoom; i++)
+            SceneKit.Box("Tree", new Vector3(i % 16 * 1.5f - 11f, 0.5f, 10f + i / 16 * 1.5f), 1f, new Color(0.2f, 0.5f, 0.2f), tree);
+        loader.loading = true;
+        for (int i = 0; i < 2; i++) Frame(window);
+        loader.loading = false;
+        for (int i = 0; i < 3; i++) Frame(window);
+
+        // Turned towards them in play, the trees are drawn in one batch; standing still, their shadows join the
+        // cached map.
+        camera.transform.rotation = Quat.LookRotation(Vector3.Normalize(new Vector3(0f, 0f, 34f) - camera.transform.position));
+        long drawing = 0;
+        for (int i = 0; i < 200; i++) drawing += Frame(window);
+        Assert.Equal(0, drawing);
+        var scene = window.sceneRenderer;
+        Assert.True(Most(scene.litBatches, tree) > RenderBatch.InitialRoom, $"at most {Most(scene.litBatches, tree)} trees in a batch drawn");
+        Assert.True(Most(scene.stillCasterBatches, tree) > RenderBatch.InitialRoom, "the trees' shadows are in the cached map");
+    }
+
+    private static int Most(BatchSet set, Mesh mesh)
+    {
+        int most = 0;
+        for (int b = 0; b < set.Count; b++)
+            if (ReferenceEquals(set[b].mesh, mesh)) most = Math.Max(most, set[b].count);
+        return most;
+    }
 }
