@@ -29,9 +29,6 @@ internal sealed class BatchSet
 
     public int Count => active.Count;
 
-    /// <summary>Batches made anew so far: after the last level build, only when play outran the spare ones.</summary>
-    internal int made { get; private set; }
-
     /// <summary>
     /// Makes spare batches for the keys play may bring, at least <see cref="MinSpare"/> and as many as play took
     /// since the last call, and room in each batch for half as many again as it has held. Keys held for the
@@ -46,11 +43,7 @@ internal sealed class BatchSet
         }
         int wanted = System.Math.Max(MinSpare, takenSinceReserve);
         takenSinceReserve = 0;
-        while (spare.Count < wanted)
-        {
-            spare.Push(new RenderBatch());
-            made++;
-        }
+        while (spare.Count < wanted) spare.Push(new RenderBatch());
         // The tables too, for every key the spare batches may take.
         int keys = byKey.Count + spare.Count;
         spare.EnsureCapacity(keys);
@@ -79,17 +72,7 @@ internal sealed class BatchSet
         if (!byKey.TryGetValue(key, out var batch))
         {
             takenSinceReserve++;
-            if (spare.Count > 0) batch = spare.Pop();
-            else
-            {
-                batch = new RenderBatch();
-                made++;
-            }
-            batch.mesh = mesh;
-            batch.level = level;
-            batch.material = material;
-            batch.receiveShadows = receiveShadows;
-            byKey.Add(key, batch);
+            batch = Take(key);
         }
         if (batch.count == 0)
         {
@@ -107,18 +90,22 @@ internal sealed class BatchSet
     public void Hold(Mesh mesh, int level, Material material, bool receiveShadows, int instances)
     {
         var key = new BatchKey(mesh, level, material, receiveShadows);
-        if (!byKey.TryGetValue(key, out var batch))
-        {
-            batch = spare.Count > 0 ? spare.Pop() : new RenderBatch();
-            batch.mesh = mesh;
-            batch.level = level;
-            batch.material = material;
-            batch.receiveShadows = receiveShadows;
-            byKey.Add(key, batch);
-        }
+        if (!byKey.TryGetValue(key, out var batch)) batch = Take(key);
         lastUsed[key] = frame;
         batch.held = true;
         batch.Reserve(instances);
+    }
+
+    /// <summary>A spare batch (a new one when none is left) for a new key.</summary>
+    private RenderBatch Take(in BatchKey key)
+    {
+        var batch = spare.Count > 0 ? spare.Pop() : new RenderBatch();
+        batch.mesh = key.mesh;
+        batch.level = key.level;
+        batch.material = key.material;
+        batch.receiveShadows = key.receiveShadows;
+        byKey.Add(key, batch);
+        return batch;
     }
 
     /// <summary>Each batch's instances nearest first, and the batches by their nearest instance.</summary>

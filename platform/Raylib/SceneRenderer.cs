@@ -57,12 +57,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Material opaqueKey = new(Engine.Color.white, "Opaque batch");
     private readonly Material blendedKey = new(new Engine.Color(1f, 1f, 1f, 0.5f), "Blended batch");
     /// <summary>Instances of each mesh in a level just built (see <see cref="Reserve"/>); empty otherwise.</summary>
-    private readonly System.Collections.Generic.Dictionary<Mesh, int> instances = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Mesh, int> instances = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Passes that draw after the opaque scene, in the same camera (outlines, lines, particles...).</summary>
-    internal readonly System.Collections.Generic.List<IScenePass> passes = new();
+    internal readonly List<IScenePass> passes = new();
     /// <summary>Passes told of every renderer the camera can see while the scene collects them.</summary>
-    internal readonly System.Collections.Generic.List<IRendererObserver> observers = new();
+    internal readonly List<IRendererObserver> observers = new();
 
     public bool shadowsEnabled = true;
     /// <summary>The camera and light of the last render (for frame dumps).</summary>
