@@ -61,7 +61,6 @@ public sealed class GameWindow : IDisposable
         if (windowOpen) throw new InvalidOperationException("A game window is already open; raylib supports one.");
         if (!Display.TryCheck(out var reason)) throw new DisplayUnavailableException(reason);
 
-        NativeBinding.BindAll();
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = (ConfigFlags)0;
         if (this.options.resizable) flags |= ConfigFlags.ResizableWindow;
@@ -72,6 +71,7 @@ public sealed class GameWindow : IDisposable
         if (!IsWindowReady()) throw new DisplayUnavailableException($"The window could not be opened. {Display.Advice}");
         windowOpen = true;
         X11Faults.Install();
+        NativeBinding.BindAll();
         FitToMonitor();
         if (this.options.icon is not null) this.options.icon.Apply();
         // Escape belongs to the game (menus, tools); the window closes through its close button.

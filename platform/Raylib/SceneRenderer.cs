@@ -255,6 +255,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     private void Reserve(EngineHost host)
     {
+        NativeBinding.Finish();
         batches.Reserve();
         stillCasters.Reserve();
         movingCasters.Reserve();
