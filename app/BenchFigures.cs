@@ -19,6 +19,10 @@ public sealed class BenchFigures
     /// <summary>Frames the game marked as loading (a level built): counted here, never in the steady figures above.</summary>
     public int loadingFrames;
     public long loadingBytes;
+    /// <summary>The window's render alone (within <see cref="totalBytes"/>), over the same frames of steady play.</summary>
+    public long renderBytes;
+    public long maxRenderBytes;
+    public int renderAllocatingFrames;
     public TimeSpan? firstPlayable;
     public TimeSpan fromProcessStart;
     /// <summary>Whether the window's frames went through the anti-aliasing pass.</summary>
@@ -59,6 +63,8 @@ public sealed class BenchFigures
     /// <summary>Steady frames that made no engine object: nothing in them is new, so nothing needs the heap.</summary>
     public int QuietFrames => PlayFrames - makingFrames;
     public long QuietBytes => totalBytes - makingBytes;
+
+    public double RenderBytesPerFrame => PlayFrames == 0 ? 0.0 : renderBytes / (double)PlayFrames;
 
     /// <summary>
     /// Takes a resident-memory sample after the first level's set-up, at <paramref name="now"/> in the part's clock;
@@ -108,5 +114,14 @@ public sealed class BenchFigures
         }
         if (bytes > 0) allocatingFrames++;
         if (bytes > maxBytes) maxBytes = bytes;
+    }
+
+    /// <summary>What the window's render of a measured frame allocated; a loading frame's is left out, as in <see cref="Add"/>.</summary>
+    public void AddRender(long bytes, bool loading)
+    {
+        if (loading) return;
+        renderBytes += bytes;
+        if (bytes > 0) renderAllocatingFrames++;
+        if (bytes > maxRenderBytes) maxRenderBytes = bytes;
     }
 }

@@ -146,6 +146,7 @@ public static class BenchRun
             int collections = GC.CollectionCount(0);
             long start = Stopwatch.GetTimestamp();
             long stepEnd = start;
+            long renderBytes = 0;
             if (gameWindow is null)
             {
                 host.Step(HeadlessRun.Step);
@@ -157,7 +158,9 @@ public static class BenchRun
                 stepEnd = Stopwatch.GetTimestamp();
                 // The game asks for 60 fps; the bench measures what a frame costs, so it never waits.
                 Application.targetFrameRate = -1;
+                long beforeRender = GC.GetAllocatedBytesForCurrentThread();
                 gameWindow.Render(host);
+                renderBytes = GC.GetAllocatedBytesForCurrentThread() - beforeRender;
             }
             long end = Stopwatch.GetTimestamp();
             long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
@@ -165,7 +168,11 @@ public static class BenchRun
             meter.Record(Stopwatch.GetElapsedTime(start, gameWindow is null ? end : stepEnd).TotalMilliseconds, allocated);
             // Building a level is a load, not play: its bytes are counted on a line of their own.
             bool loading = host.lastFrameWasLoading;
-            if (steady) figures.Add(Stopwatch.GetElapsedTime(start, end).TotalSeconds, allocated, loading, Object.MadeCount - madeBefore);
+            if (steady)
+            {
+                figures.Add(Stopwatch.GetElapsedTime(start, end).TotalSeconds, allocated, loading, Object.MadeCount - madeBefore);
+                if (gameWindow is not null) figures.AddRender(renderBytes, loading);
+            }
             if (frame >= WarmUpFrames)
             {
                 // The collector is watched from here on, the wait for the runtime included: a player feels a
@@ -219,6 +226,8 @@ public static class BenchRun
         output.WriteLine($"bench {part}.bytesPerFrame {f.BytesPerFrame:0.0} B (mean over the {cost}s of steady play; {f.allocatingFrames} of {f.PlayFrames} frames allocated, at most {f.maxBytes} B; target 0)");
         output.WriteLine($"bench {part}.bytesPerQuietFrame {f.QuietBytes / (double)Math.Max(1, f.QuietFrames):0.0} B (mean over the {f.QuietFrames} {cost}s of steady play that made no engine object; target 0)");
         output.WriteLine($"bench {part}.bytesPerObjectMade {f.makingBytes / (double)Math.Max(1, f.objectsMade):0} B ({f.objectsMade} objects made in {f.makingFrames} {cost}s: recruits, defenders, fallen outposts' pieces; made anew, never pooled)");
+        if (window)
+            output.WriteLine($"bench {part}.renderBytesPerFrame {f.RenderBytesPerFrame:0.0} B (the render alone, within the figure above; {f.renderAllocatingFrames} of {f.PlayFrames} frames allocated, at most {f.maxRenderBytes} B; target 0)");
         output.WriteLine($"bench {part}.levelBuildBytes {f.loadingBytes} B (in {f.loadingFrames} frames that built a level, left out of the figures above)");
         if (f.firstPlayable is { } startup)
         {

@@ -31,6 +31,10 @@ public class GameAudio : Behaviour
         go.SetActive(false);
         var audio = go.AddComponent<GameAudio>();
         audio.board = board ?? Sounds.Build();
+        // Every sound is readied now, so that none is loaded, and no table grows, in the frame it is first heard.
+        foreach (var entry in audio.board.effects.Values) Audio.Load(entry.clip);
+        if (audio.board.music is not null) Audio.Load(audio.board.music);
+        audio.lastPlayed.EnsureCapacity(audio.board.effects.Count);
         DontDestroyOnLoad(go);
         go.SetActive(true);
         return audio;

@@ -44,14 +44,17 @@ internal readonly struct DetailPicker
         return pixelsPerUnit > 0f && depth > 0f ? size * pixelsPerUnit / depth : float.PositiveInfinity;
     }
 
-    /// <summary>The mesh to draw for world bounds (centre, half extents) of <paramref name="mesh"/>.</summary>
-    public Mesh Pick(Mesh mesh, Vector3 centre, Vector3 extents)
+    /// <summary>
+    /// The level of detail (<see cref="MeshLod"/>; 0: the mesh itself) to draw a mesh at whose world bounds have
+    /// this centre and these half extents. The renderer's mesh cache says which level that draws
+    /// (<see cref="GpuMeshCache.Level"/>).
+    /// </summary>
+    public int Level(Vector3 centre, Vector3 extents)
     {
         float size = 2f * MathF.Max(extents.X, MathF.Max(extents.Y, extents.Z));
         // Measured to the bounds' nearest depth, so a large object close by is never taken for a small one.
         float pixels = Pixels(centre, size);
-        if (!float.IsFinite(pixels)) return mesh;
-        int level = MeshLod.LevelFor(pixels, CellPixels);
-        return level == 0 ? mesh : MeshLod.Level(mesh, level);
+        if (!float.IsFinite(pixels)) return 0;
+        return MeshLod.LevelFor(pixels, CellPixels);
     }
 }

@@ -13,12 +13,20 @@ namespace Engine.Raylib;
 internal sealed class EncodedText
 {
     private string? source;
-    private readonly List<byte[]> buffers = new();
+    // A new text's first line fits without growing: counters, names and labels are short.
+    private readonly List<byte[]> buffers = new(4) { new byte[64] };
 
     /// <summary>Lines of the current string; each is zero-terminated within its buffer, which may be longer.</summary>
     public int count { get; private set; }
 
     public byte[] this[int line] => buffers[line];
+
+    /// <summary>Drops the string (keeping the buffers), so the next <see cref="Update"/> encodes whatever it gets.</summary>
+    public void Forget()
+    {
+        source = null;
+        count = 0;
+    }
 
     public void Update(string text)
     {

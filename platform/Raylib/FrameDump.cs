@@ -18,7 +18,7 @@ public sealed unsafe class FrameDump : IDisposable
     public const byte MeshRecord = 1, FrameRecord = 2;
 
     private readonly BinaryWriter writer;
-    private readonly Dictionary<(GpuMeshCache, Mesh), int> ids = new();
+    private readonly Dictionary<(GpuMeshCache, Mesh, int), int> ids = new();
     private readonly int wanted;
 
     public FrameDump(string path, int frames, int width, int height)
@@ -43,10 +43,10 @@ public sealed unsafe class FrameDump : IDisposable
         var still = scene.stillCasterBatches;
         var moving = scene.movingCasterBatches;
         var hulls = outlines.batches;
-        for (int b = 0; b < lit.Count; b++) Id(scene.meshes, lit[b].mesh);
-        for (int b = 0; b < still.Count; b++) Id(scene.welded, still[b].mesh);
-        for (int b = 0; b < moving.Count; b++) Id(scene.welded, moving[b].mesh);
-        for (int b = 0; b < hulls.Count; b++) Id(scene.welded, hulls[b].mesh);
+        for (int b = 0; b < lit.Count; b++) Id(scene.meshes, lit[b]);
+        for (int b = 0; b < still.Count; b++) Id(scene.welded, still[b]);
+        for (int b = 0; b < moving.Count; b++) Id(scene.welded, moving[b]);
+        for (int b = 0; b < hulls.Count; b++) Id(scene.welded, hulls[b]);
 
         var f = scene.frame;
         writer.Write(FrameRecord);
@@ -78,17 +78,18 @@ public sealed unsafe class FrameDump : IDisposable
 
     private void Batch(GpuMeshCache cache, RenderBatch batch)
     {
-        writer.Write(Id(cache, batch.mesh));
+        writer.Write(Id(cache, batch));
         writer.Write(batch.count);
         for (int i = 0; i < batch.count; i++) Write(batch.transforms[i]);
     }
 
-    private int Id(GpuMeshCache cache, Mesh mesh)
+    private int Id(GpuMeshCache cache, RenderBatch batch)
     {
-        if (ids.TryGetValue((cache, mesh), out int id)) return id;
+        var key = (cache, batch.mesh, batch.level);
+        if (ids.TryGetValue(key, out int id)) return id;
         id = ids.Count;
-        ids.Add((cache, mesh), id);
-        var m = cache.Get(mesh);
+        ids.Add(key, id);
+        var m = cache.Get(batch.mesh, batch.level);
         writer.Write(MeshRecord);
         writer.Write(id);
         writer.Write(m.VertexCount);

@@ -76,6 +76,7 @@ public sealed class GameWindow : IDisposable
         if (!IsWindowReady()) throw new DisplayUnavailableException($"The window could not be opened. {Display.Advice}");
         windowOpen = true;
         X11Faults.Install();
+        NativeBinding.BindAll();
         FitToMonitor();
         if (this.options.icon is not null) this.options.icon.Apply();
         // Escape belongs to the game (menus, tools); the window closes through its close button.

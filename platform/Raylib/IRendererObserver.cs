@@ -11,8 +11,8 @@ internal interface IRendererObserver
     void BeginCollect(EngineHost host, int width, int height);
 
     /// <summary>
-    /// A live renderer inside the camera's frustum, with the mesh the scene draws for it (a coarser level
-    /// when it is small on screen) and its model matrix (raylib layout).
+    /// A live renderer inside the camera's frustum, with its mesh, the level of detail the scene draws it at
+    /// (above 0 when it is small on screen, see <see cref="GpuMeshCache.Level"/>) and its model matrix (raylib layout).
     /// </summary>
-    void Collected(MeshRenderer renderer, Mesh drawn, in Matrix4x4 model);
+    void Collected(MeshRenderer renderer, Mesh mesh, int level, in Matrix4x4 model);
 }

@@ -22,6 +22,10 @@ internal sealed class ImpostorSlots
         lastUsed = new long[cells];
         taken = new bool[cells];
         for (int i = 0; i < cells; i++) lastUsed[i] = -1;
+        // The table's first use sets up its comparer: done now, it is not garbage of the first picture's frame.
+        cellOf[0] = 0;
+        cellOf.Remove(0);
+        cellOf.TryGetValue(0, out _);
     }
 
     public int cells => keyIn.Length;

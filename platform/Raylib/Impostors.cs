@@ -48,13 +48,15 @@ internal sealed class Impostors
         public Outline? outline;
     }
 
-    private readonly Dictionary<GameObject, int> groupOf = new();
-    private Group[] groups = new Group[64];
-    private Entry[] entries = new Entry[512];
-    private int groupCount, entryCount;
-    private readonly List<int> fallback = new();
-    private readonly List<Sprite> sprites = new();
-    private readonly List<Picture> pictures = new();
+    // Sized for a level's fighters; grown to twice the most seen while a level loads (Reserve), not in play.
+    private const int ExpectedGroups = 256, ExpectedEntries = 2048;
+    private readonly Dictionary<GameObject, int> groupOf = new(ExpectedGroups);
+    private Group[] groups = new Group[ExpectedGroups];
+    private Entry[] entries = new Entry[ExpectedEntries];
+    private int groupCount, entryCount, mostGroups, mostEntries, mostFallback, mostSprites;
+    private readonly List<int> fallback = new(ExpectedEntries);
+    private readonly List<Sprite> sprites = new(ExpectedGroups);
+    private readonly List<Picture> pictures = new(NewPicturesPerFrame);
     private readonly ImpostorSlots slots;
     private readonly int cellPixels;
     private float pixelScale = 1f;
@@ -108,12 +110,26 @@ internal sealed class Impostors
     /// </summary>
     public void EndFrame()
     {
+        mostGroups = Math.Max(mostGroups, groupCount);
+        mostEntries = Math.Max(mostEntries, entryCount);
+        mostFallback = Math.Max(mostFallback, fallback.Count);
+        mostSprites = Math.Max(mostSprites, sprites.Count);
         Array.Clear(entries, 0, entryCount);
         Array.Clear(groups, 0, groupCount);
         pictures.Clear();
         fallback.Clear();
         groupOf.Clear();
         entryCount = groupCount = 0;
+    }
+
+    /// <summary>Room for twice the most figures and parts a frame has held so far; for a level build.</summary>
+    public void Reserve()
+    {
+        groupOf.EnsureCapacity(2 * mostGroups);
+        if (groups.Length < 2 * mostGroups) Grow.To(ref groups, 2 * mostGroups);
+        if (entries.Length < 2 * mostEntries) Grow.To(ref entries, 2 * mostEntries);
+        Grow.Reserve(fallback, 2 * mostFallback);
+        Grow.Reserve(sprites, 2 * mostSprites);
     }
 
     /// <summary>Holds back a renderer that belongs to a figure; false for any other.</summary>

@@ -21,14 +21,16 @@ internal sealed class MeshWeld
         public readonly ReadOnlySpan<int> indices = indices;
     }
 
-    private readonly Dictionary<(Vector3, Vector3), int> slot = new();
-    private int[] remap = [];
-    private Vector3[] positions = [];
-    private Vector3[] outNormals = [];
-    private int[] outIndices = [];
+    // Room for the meshes played with (gear, products); a level's larger ones grow it while the level loads.
+    private const int ExpectedVertices = 4096;
+    private readonly Dictionary<(Vector3, Vector3), int> slot = new(ExpectedVertices);
+    private int[] remap = new int[ExpectedVertices];
+    private Vector3[] positions = new Vector3[ExpectedVertices];
+    private Vector3[] outNormals = new Vector3[ExpectedVertices];
+    private int[] outIndices = new int[ExpectedVertices * 3];
 
     /// <summary>Expects one normal per vertex. Indices out of range point at vertex 0, as a plain upload does.</summary>
-    public Result Weld(Vector3[] vertices, Vector3[] normals, int[] indices, bool byPosition)
+    public Result Weld(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<Vector3> normals, ReadOnlySpan<int> indices, bool byPosition)
     {
         slot.Clear();
         Reserve(ref remap, vertices.Length);

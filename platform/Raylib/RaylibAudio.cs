@@ -6,8 +6,9 @@ using static Raylib_cs.Raylib;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Sound through raylib's audio device. Each clip is loaded once, on its first play, with a few aliases so
-/// quick repeats overlap instead of cutting each other off; the loop restarts itself when it ends.
+/// Sound through raylib's audio device. Each clip is loaded once, when the game readies it (<see cref="Load"/>)
+/// or else on its first play, with a few aliases so quick repeats overlap instead of cutting each other off;
+/// the loop restarts itself when it ends.
 /// </summary>
 public sealed class RaylibAudio : IAudioOutput, IDisposable
 {
@@ -99,6 +100,11 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
         if (open) Raylib_cs.Raylib.SetMasterVolume(volume);
     }
 
+    public void Load(AudioClip clip)
+    {
+        if (open) VoicesOf(clip);
+    }
+
     public void Update()
     {
         if (looping && !IsSoundPlaying(loop)) PlaySound(loop);
@@ -108,13 +114,19 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
     {
         if (loaded.TryGetValue(clip, out var voices)) return voices;
         voices = new Voices();
-        var pcm = new short[clip.samples.Length];
-        for (int i = 0; i < pcm.Length; i++) pcm[i] = (short)(Math.Clamp(clip.samples[i], -1f, 1f) * short.MaxValue);
-        fixed (short* data = pcm)
+        int count = clip.samples.Length;
+        // Converted in native memory: raylib copies the samples into the sound's own buffer, and a clip of some
+        // seconds would otherwise be a large managed array thrown away at once.
+        var pcm = (short*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)Math.Max(1, count), sizeof(short));
+        try
         {
-            // raylib copies the samples into the sound's own buffer.
-            var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = (uint)clip.sampleRate, SampleSize = 16, Channels = 1, Data = data };
+            for (int i = 0; i < count; i++) pcm[i] = (short)(Math.Clamp(clip.samples[i], -1f, 1f) * short.MaxValue);
+            var wave = new Wave { SampleCount = (uint)count, SampleRate = (uint)clip.sampleRate, SampleSize = 16, Channels = 1, Data = pcm };
             voices.sounds[0] = LoadSoundFromWave(wave);
+        }
+        finally
+        {
+            System.Runtime.InteropServices.NativeMemory.Free(pcm);
         }
         for (int i = 1; i < VoicesPerClip; i++) voices.sounds[i] = LoadSoundAlias(voices.sounds[0]);
         loaded[clip] = voices;

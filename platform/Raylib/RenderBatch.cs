@@ -7,16 +7,22 @@ namespace Engine.Raylib;
 internal sealed class RenderBatch
 {
     public Mesh mesh = null!;
+    /// <summary>The level of detail the mesh is drawn at (0: the mesh itself; see <see cref="GpuMeshCache.Level"/>).</summary>
+    public int level;
     public Material material = null!;
     public bool receiveShadows;
     /// <summary>For passes that draw in one flat colour (outlines).</summary>
     public Engine.Color color;
     public float width;
     // Room for a crowd of one mesh (a level's fighters: four limbs each of one cloth, the belt's rollers): growing it is garbage in play.
-    private const int InitialRoom = 256;
+    public const int InitialRoom = 256;
 
     public Matrix4x4[] transforms = Room<Matrix4x4>(InitialRoom);
     public int count;
+    /// <summary>The most instances the batch has held in one frame.</summary>
+    public int most;
+    /// <summary>Kept by its set until the next level build even while unused (see <see cref="BatchSet.Hold"/>).</summary>
+    public bool held;
     /// <summary>Squared distance from the eye to the nearest instance, after <see cref="SortNearestFirst"/>.</summary>
     public float nearest = float.PositiveInfinity;
     private float[] depthKeys = Room<float>(InitialRoom);
@@ -29,15 +35,20 @@ internal sealed class RenderBatch
 
     public void Add(in Matrix4x4 model)
     {
-        if (count == transforms.Length)
-        {
-            // The sort keys grow with the instances, in the same frame, rather than at the next sort.
-            var grown = Room<Matrix4x4>(count * 2);
-            Array.Copy(transforms, grown, count);
-            transforms = grown;
-            depthKeys = Room<float>(count * 2);
-        }
+        if (count == transforms.Length) Reserve(count * 2);
         transforms[count++] = model;
+        if (count > most) most = count;
+    }
+
+    /// <summary>Room for <paramref name="instances"/> without growing (for a level build, where garbage is expected).</summary>
+    public void Reserve(int instances)
+    {
+        if (instances <= transforms.Length) return;
+        // The sort keys grow with the instances, in the same frame, rather than at the next sort.
+        var grown = Room<Matrix4x4>(instances);
+        Array.Copy(transforms, grown, count);
+        transforms = grown;
+        depthKeys = Room<float>(instances);
     }
 
     /// <summary>Drops the instances whose bounds lie wholly outside a frustum, keeping the others in order.</summary>

@@ -1,5 +1,7 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -17,6 +19,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>How far the camera's focus may move before the light's box follows it.</summary>
     private const float ShadowRecentreDistance = 2f;
     private const float DepthRangeStep = 16f;
+    /// <summary>Vertices of the largest mesh played with (gear, products) that the simplifier has room for from the start.</summary>
+    private const int ExpectedLodVertices = 4096;
     /// <summary>
     /// Casters that have come to rest join the cached map at most this often (they are drawn with the moving
     /// ones until then): each join redraws every still caster.
@@ -52,11 +56,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Batch keys only: the lit batches group by mesh and by whether they blend.</summary>
     private readonly Material opaqueKey = new(Engine.Color.white, "Opaque batch");
     private readonly Material blendedKey = new(new Engine.Color(1f, 1f, 1f, 0.5f), "Blended batch");
+    /// <summary>Instances of each mesh in a level just built (see <see cref="Reserve"/>); empty otherwise.</summary>
+    private readonly Dictionary<Mesh, int> instances = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Passes that draw after the opaque scene, in the same camera (outlines, lines, particles...).</summary>
-    internal readonly System.Collections.Generic.List<IScenePass> passes = new();
+    internal readonly List<IScenePass> passes = new();
     /// <summary>Passes told of every renderer the camera can see while the scene collects them.</summary>
-    internal readonly System.Collections.Generic.List<IRendererObserver> observers = new();
+    internal readonly List<IRendererObserver> observers = new();
 
     public bool shadowsEnabled = true;
     /// <summary>The camera and light of the last render (for frame dumps).</summary>
@@ -96,6 +102,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         sceneShadow = new ShadowMap(ShadowMapSize);
         shadowsSupported = sceneShadow.EnableHardwareCompare();
         BindShadowMap(lit);
+        // Meshes first drawn small in play are simplified in buffers made now (the renderer's own thread).
+        MeshLod.Reserve(ExpectedLodVertices);
+        // The runtime makes its sorter for a key and item type on the first sort of two or more: made now, it is
+        // not garbage of the first frame that draws two instances of a mesh.
+        Array.Sort(new float[2], new Matrix4x4[2], 0, 2);
     }
 
     private void BindShadowMap(ShaderProgram p)
@@ -209,6 +220,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         stillCasters.Begin();
         movingCasters.Begin();
         motion.BeginFrame(afterLoad: host.lastFrameWasLoading, admit: framesSinceStillDrawn >= StillJoinFrames);
+        if (host.lastFrameWasLoading) Reserve(host);
         var list = LiveList<MeshRenderer>.Of(host);
         for (int i = 0; i < list.Count; i++)
         {
@@ -237,15 +249,51 @@ internal sealed unsafe class SceneRenderer : IDisposable
         batches.SortTransparentLast();
     }
 
+    /// <summary>
+    /// Room for what play may bring after a level build (new meshes in view, more figures): made while the
+    /// level loads, so that play itself makes no garbage here.
+    /// </summary>
+    private void Reserve(EngineHost host)
+    {
+        NativeBinding.Finish();
+        batches.Reserve();
+        stillCasters.Reserve();
+        movingCasters.Reserve();
+        meshes.Reserve();
+        welded.Reserve();
+        impostors.Reserve();
+        // A mesh with more instances in the level than a new batch has room for (a forest's trees) may come
+        // into view at any level of detail, and come to rest, in play: its batches get that room now.
+        var list = LiveList<MeshRenderer>.Of(host);
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].mesh is { } mesh) CollectionsMarshal.GetValueRefOrAddDefault(instances, mesh, out _)++;
+        foreach (var (mesh, count) in instances)
+        {
+            if (count <= RenderBatch.InitialRoom || mesh.indices.Length < 3 || mesh.vertices.Length == 0) continue;
+            int room = count + count / 2;
+            stillCasters.Hold(mesh, 0, defaultMaterial, false, room);
+            movingCasters.Hold(mesh, 0, defaultMaterial, false, room);
+            for (int level = 0, last = -1; level < MeshLod.Levels; level++)
+            {
+                int drawn = meshes.Level(mesh, level);
+                if (drawn == last) continue;
+                last = drawn;
+                batches.Hold(mesh, drawn, opaqueKey, false, room);
+            }
+        }
+        instances.Clear();
+    }
+
     private void AddLit(MeshRenderer r, Mesh mesh, Material material, Matrix4x4 model, Vector3 centre, Vector3 extents, bool cull,
         in Frustum frustum, in DetailPicker detail)
     {
         if (cull && !frustum.Intersects(centre, extents)) return;
-        var drawn = detail.Pick(mesh, centre, extents);
-        for (int o = 0; o < observers.Count; o++) observers[o].Collected(r, drawn, model);
+        int level = detail.Level(centre, extents);
+        if (level > 0) level = meshes.Level(mesh, level);
+        for (int o = 0; o < observers.Count; o++) observers[o].Collected(r, mesh, level, model);
         PackedMaterial.Pack(ref model, material, r.receiveShadows);
-        // Batched by mesh alone; blended materials keep their own batches, drawn after the opaque ones.
-        batches.Add(drawn, material.color.a < 1f ? blendedKey : opaqueKey, false, model);
+        // Batched by mesh and level alone; blended materials keep their own batches, drawn after the opaque ones.
+        batches.Add(mesh, level, material.color.a < 1f ? blendedKey : opaqueKey, false, model);
     }
 
     private void RenderShadowMap(Vector3 lightDir, Camera camera)
@@ -370,14 +418,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int b = 0; b < set.Count; b++)
         {
             var batch = set[b];
-            DrawMeshInstanced(meshes.Get(batch.mesh), lit.material, batch.transforms, batch.count);
+            DrawMeshInstanced(meshes.Get(batch.mesh, batch.level), lit.material, batch.transforms, batch.count);
             drawCalls++;
         }
     }
 
     internal void DrawBatch(GpuMeshCache cache, RenderBatch batch, ShaderProgram single, ShaderProgram instanced)
     {
-        var gpu = cache.Get(batch.mesh);
+        var gpu = cache.Get(batch.mesh, batch.level);
         if (batch.count == 1) DrawMesh(gpu, single.material, batch.transforms[0]);
         else DrawMeshInstanced(gpu, instanced.material, batch.transforms, batch.count);
         drawCalls++;

@@ -11,8 +11,9 @@ namespace Engine.Raylib;
 /// </summary>
 internal sealed class ShadowCasterSnapshot
 {
-    private readonly List<Mesh> meshes = new();
-    private readonly List<int> counts = new();
+    // A level's caster batches, so storing them does not grow these in play.
+    private readonly List<Mesh> meshes = new(1024);
+    private readonly List<int> counts = new(1024);
     private Matrix4x4[] transforms = new Matrix4x4[1024]; // a level's casters, so storing them does not grow it
     private int transformCount;
     private Matrix4x4 lightViewProjection;

@@ -1,7 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
-using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -16,7 +16,7 @@ internal sealed unsafe class UiRenderer
     private readonly FontLibrary fonts;
     private readonly List<Canvas> canvases = new();
     private readonly List<Graphic> graphics = new();
-    private readonly ConditionalWeakTable<Text, EncodedText> encoded = new();
+    private readonly EncodedTexts encoded = new();
     private float screenHeight;
 
     public UiRenderer(FontLibrary fonts) => this.fonts = fonts;
@@ -26,6 +26,7 @@ internal sealed unsafe class UiRenderer
     public void Draw(EngineHost host, int width, int height)
     {
         screenHeight = height;
+        encoded.BeginFrame(afterLoad: host.lastFrameWasLoading);
         var live = LiveList<Canvas>.Of(host);
         canvases.Clear();
         for (int i = 0; i < live.Count; i++)
@@ -91,7 +92,7 @@ internal sealed unsafe class UiRenderer
         if (string.IsNullOrEmpty(text.text)) return;
         float size = text.fontSize * scale;
         if (!(size >= 1f)) return;
-        var lines = encoded.GetValue(text, static _ => new EncodedText());
+        var lines = encoded.Of(text);
         lines.Update(text.text);
         var font = text.bold ? fonts.bold : fonts.regular;
         float spacing = fonts.Spacing(size);
@@ -123,4 +124,64 @@ internal sealed unsafe class UiRenderer
         }
     }
 
+    /// <summary>
+    /// Each drawn text's encoded lines. Entries are reused: a text first drawn in play takes one made while a
+    /// level loaded, with its buffers. Texts are held only until a level build or a while after they were last
+    /// drawn (within a second once destroyed), so an old level is not kept alive through a load.
+    /// </summary>
+    private sealed class EncodedTexts
+    {
+        private const int ForgetAfterFrames = 600, SweepFrames = 60, ExpectedTexts = 1024, MinSpare = 64;
+
+        private readonly Dictionary<Text, (EncodedText lines, int lastFrame)> byText = new(ExpectedTexts, ReferenceEqualityComparer.Instance);
+        private readonly Stack<EncodedText> spare = new(ExpectedTexts);
+        private readonly List<Text> stale = new(ExpectedTexts);
+        private int frame, taken, mostKnown;
+
+        public EncodedTexts() => Reserve();
+
+        public void BeginFrame(bool afterLoad)
+        {
+            frame++;
+            mostKnown = Math.Max(mostKnown, byText.Count);
+            if (afterLoad || frame % SweepFrames == 0) Forget();
+            if (afterLoad) Reserve();
+        }
+
+        private void Reserve()
+        {
+            int wanted = Math.Max(MinSpare, taken);
+            taken = 0;
+            while (spare.Count < wanted) spare.Push(new EncodedText());
+            spare.EnsureCapacity(spare.Count + 2 * mostKnown);
+            byText.EnsureCapacity(2 * mostKnown);
+            Grow.Reserve(stale, 2 * mostKnown);
+        }
+
+        public EncodedText Of(Text text)
+        {
+            ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(byText, text, out bool known);
+            if (!known)
+            {
+                taken++;
+                slot.lines = spare.Count > 0 ? spare.Pop() : new EncodedText();
+            }
+            slot.lastFrame = frame;
+            return slot.lines;
+        }
+
+        private void Forget()
+        {
+            stale.Clear();
+            foreach (var (text, entry) in byText)
+                if (text == null || frame - entry.lastFrame > ForgetAfterFrames) stale.Add(text!);
+            for (int i = 0; i < stale.Count; i++)
+            {
+                byText.Remove(stale[i], out var entry);
+                entry.lines.Forget();
+                spare.Push(entry.lines);
+            }
+            stale.Clear();
+        }
+    }
 }

@@ -19,9 +19,7 @@ public sealed class DetailPickerTests : System.IDisposable
         var camera = new GameObject("Camera").AddComponent<Camera>();
         camera.fieldOfView = 60f;
         var picker = DetailPicker.For(camera, 960);
-        var sphere = Mesh.BuildSphere(10, 6);
-        var drawn = picker.Pick(sphere, camera.transform.forward * distance, new Vector3(0.5f));
-        if (coarsest) Assert.Same(MeshLod.Level(sphere, MeshLod.Levels - 1), drawn);
-        else Assert.Same(sphere, drawn);
+        int level = picker.Level(camera.transform.forward * distance, new Vector3(0.5f));
+        Assert.Equal(coarsest ? MeshLod.Levels - 1 : 0, level);
     }
 }

@@ -18,5 +18,8 @@ public static class Audio
 
     public static void PlayLoop(AudioClip clip, float volume = 1f) => Service.PlayLoop(clip, volume);
 
+    /// <summary>Readies a clip before its first play (see <see cref="AudioService.Load"/>).</summary>
+    public static void Load(AudioClip clip) => Service.Load(clip);
+
     public static void StopLoop() => Service.StopLoop();
 }

@@ -46,6 +46,13 @@ public sealed class AudioService : EngineService
         output.Play(clip, volume, pitch);
     }
 
+    /// <summary>Readies a clip the game will play (muted too: it may be unmuted later); nothing without an output.</summary>
+    public void Load(AudioClip clip)
+    {
+        if (output is null || clip is null) return;
+        output.Load(clip);
+    }
+
     public void PlayLoop(AudioClip clip, float volume = 1f)
     {
         if (output is null || clip is null) return;

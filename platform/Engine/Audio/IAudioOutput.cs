@@ -19,4 +19,7 @@ public interface IAudioOutput
 
     /// <summary>Once a frame, after the frame's updates (keeps loops running).</summary>
     void Update();
+
+    /// <summary>Readies a clip before it is first played, so that its first play neither waits nor makes garbage.</summary>
+    void Load(AudioClip clip) { }
 }

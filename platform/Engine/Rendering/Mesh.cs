@@ -37,6 +37,8 @@ public sealed class Mesh
     public int triangleCount => indices.Length / 3;
     /// <summary>Its coarser levels of detail, once something drew it small (<see cref="MeshLod"/>).</summary>
     internal Mesh[]? lodChain;
+    /// <summary>The renderer's GPU copies of this mesh (as drawn, and welded for hulls and depth): found without a lookup.</summary>
+    internal object? uploaded, uploadedWelded;
 
     private static readonly Lazy<Mesh> CubeMesh = new(() => BuildBox(Vector3.One));
     private static readonly Lazy<Mesh> SphereMesh = new(() => BuildSphere(14, 8));

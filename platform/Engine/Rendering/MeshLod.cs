@@ -56,7 +56,7 @@ public static class MeshLod
         {
             var previous = chain[i];
             var coarser = Simplify(mesh, cells[i]);
-            chain[i + 1] = coarser.triangleCount <= previous.triangleCount * (1f - MinSaving) && coarser.triangleCount > 0 ? coarser : previous;
+            chain[i + 1] = Keeps(coarser.triangleCount, previous.triangleCount) ? coarser : previous;
         }
         return chain;
     }
@@ -64,12 +64,26 @@ public static class MeshLod
     /// <summary>The mesh clustered on a grid of <paramref name="cellsPerSide"/> cells along its longest side.</summary>
     public static Mesh Simplify(Mesh mesh, int cellsPerSide)
     {
+        if (!SimplifyInto(mesh, cellsPerSide, out var positions, out var normals, out var indices)) return mesh;
+        return new Mesh(mesh.name, positions.ToArray(), normals.ToArray(), indices.ToArray());
+    }
+
+    /// <summary>
+    /// <see cref="Simplify"/> into this thread's working buffers, for a caller that copies the result elsewhere
+    /// (the GPU): valid until the next simplification, and no garbage once the buffers have grown to the mesh.
+    /// False when the mesh cannot be clustered (no extent, no vertices): it is its own coarser level.
+    /// </summary>
+    public static bool SimplifyInto(Mesh mesh, int cellsPerSide, out ReadOnlySpan<Vector3> positionsOut, out ReadOnlySpan<Vector3> normalsOut,
+        out ReadOnlySpan<int> indicesOut)
+    {
         if (cellsPerSide < 1) throw new ArgumentOutOfRangeException(nameof(cellsPerSide));
+        positionsOut = normalsOut = default;
+        indicesOut = default;
         var min = mesh.boundsMin;
         var size = mesh.boundsMax - min;
         float longest = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
         var source = mesh.vertices;
-        if (!(longest > 0f) || source.Length == 0) return mesh;
+        if (!(longest > 0f) || source.Length == 0) return false;
         float perCell = cellsPerSide / longest;
 
         var w = scratch ??= new Scratch();
@@ -108,13 +122,16 @@ public static class MeshLod
             indices.Add(Corner(c, cc));
         }
 
-        var outNormals = new Vector3[normalSums.Count];
+        var outNormals = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(normalSums);
         for (int i = 0; i < outNormals.Length; i++)
         {
-            var n = normalSums[i];
+            var n = outNormals[i];
             outNormals[i] = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
         }
-        return new Mesh(mesh.name, positions.ToArray(), outNormals, indices.ToArray());
+        positionsOut = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(positions);
+        normalsOut = outNormals;
+        indicesOut = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(indices);
+        return true;
 
         int Corner(int vertex, int cell)
         {
@@ -134,6 +151,19 @@ public static class MeshLod
         }
     }
 
+    /// <summary>
+    /// Whether a level <paramref name="coarser"/> triangles strong is kept after one of <paramref name="previous"/>
+    /// triangles (see <see cref="MinSaving"/>); otherwise that level is the one before it.
+    /// </summary>
+    public static bool Keeps(int coarser, int previous) => coarser <= previous * (1f - MinSaving) && coarser > 0;
+
+    /// <summary>Makes this thread's working buffers for meshes of up to <paramref name="vertices"/> vertices now, rather than at the first simplification.</summary>
+    public static void Reserve(int vertices)
+    {
+        var w = scratch ??= new Scratch();
+        w.Reserve(vertices);
+    }
+
     /// <summary>Working sets of the last simplification, kept so that meshes first seen small in play leave no garbage.</summary>
     [ThreadStatic] private static Scratch? scratch;
 
@@ -146,6 +176,17 @@ public static class MeshLod
         public readonly List<Vector3> normalSums = new();
         public readonly List<int> indices = new();
         public readonly HashSet<(int, int, int)> seen = new();
+
+        public void Reserve(int vertices)
+        {
+            if (cellOf.Length < vertices) cellOf = new int[vertices];
+            sums.EnsureCapacity(vertices);
+            corners.EnsureCapacity(vertices);
+            positions.EnsureCapacity(vertices);
+            normalSums.EnsureCapacity(vertices);
+            indices.EnsureCapacity(vertices * 3);
+            seen.EnsureCapacity(vertices * 2);
+        }
 
         public void Clear(int vertices)
         {

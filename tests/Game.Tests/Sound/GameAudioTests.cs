@@ -70,6 +70,16 @@ public class GameAudioTests : MainSceneTest
     }
 
     [Fact]
+    public void Installing_readies_every_effect_and_the_music_so_that_no_sound_loads_when_first_heard()
+    {
+        StartMain();
+        Install();
+        var clips = board.effects.Values.Select(e => e.clip).Append(board.music!).ToHashSet();
+        Assert.Equal(clips, output.loaded.ToHashSet());
+        Assert.Empty(output.played);
+    }
+
+    [Fact]
     public void Claiming_a_prize_and_pressing_a_button_have_their_effects()
     {
         StartMain();

@@ -6,6 +6,7 @@ namespace Game.Tests.Sound;
 internal sealed class RecordingOutput : IAudioOutput
 {
     public readonly List<AudioClip> played = new();
+    public readonly List<AudioClip> loaded = new();
     public AudioClip? loop;
     public float masterVolume = 1f;
 
@@ -18,4 +19,6 @@ internal sealed class RecordingOutput : IAudioOutput
     public void SetMasterVolume(float volume) => masterVolume = volume;
 
     public void Update() { }
+
+    public void Load(AudioClip clip) => loaded.Add(clip);
 }
