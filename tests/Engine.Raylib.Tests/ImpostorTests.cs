@@ -116,10 +116,7 @@ public sealed class ImpostorTests : System.IDisposable
     {
         var renderer = GatherAndDestroy();
         host.Step(1f / 60f);
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-        Assert.False(renderer.IsAlive);
+        Assert.True(Engine.Tests.Core.Unreachable.Collected(renderer));
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]

@@ -19,26 +19,26 @@ public abstract class Behaviour : Component
 
     internal bool awoken
     {
-        get => (lifeFlags & Awoken) != 0;
-        set => lifeFlags = value ? (byte)(lifeFlags | Awoken) : (byte)(lifeFlags & ~Awoken);
+        get => Bits.Has(lifeFlags, Awoken);
+        set => Bits.Set(ref lifeFlags, Awoken, value);
     }
 
     internal bool started
     {
-        get => (lifeFlags & Started) != 0;
-        set => lifeFlags = value ? (byte)(lifeFlags | Started) : (byte)(lifeFlags & ~Started);
+        get => Bits.Has(lifeFlags, Started);
+        set => Bits.Set(ref lifeFlags, Started, value);
     }
 
     internal bool live
     {
-        get => (lifeFlags & Live) != 0;
-        set => lifeFlags = value ? (byte)(lifeFlags | Live) : (byte)(lifeFlags & ~Live);
+        get => Bits.Has(lifeFlags, Live);
+        set => Bits.Set(ref lifeFlags, Live, value);
     }
 
     internal bool startQueued
     {
-        get => (lifeFlags & StartQueued) != 0;
-        set => lifeFlags = value ? (byte)(lifeFlags | StartQueued) : (byte)(lifeFlags & ~StartQueued);
+        get => Bits.Has(lifeFlags, StartQueued);
+        set => Bits.Set(ref lifeFlags, StartQueued, value);
     }
     internal int updateSlot = -1;
     internal int lateUpdateSlot = -1;

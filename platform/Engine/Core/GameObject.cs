@@ -25,14 +25,14 @@ public sealed class GameObject : Object
 
     internal bool activeSelfFlag
     {
-        get => (activeFlags & ActiveSelf) != 0;
-        set => activeFlags = value ? (byte)(activeFlags | ActiveSelf) : (byte)(activeFlags & ~ActiveSelf);
+        get => Bits.Has(activeFlags, ActiveSelf);
+        set => Bits.Set(ref activeFlags, ActiveSelf, value);
     }
 
     internal bool activeInHierarchyFlag
     {
-        get => (activeFlags & ActiveInHierarchy) != 0;
-        set => activeFlags = value ? (byte)(activeFlags | ActiveInHierarchy) : (byte)(activeFlags & ~ActiveInHierarchy);
+        get => Bits.Has(activeFlags, ActiveInHierarchy);
+        set => Bits.Set(ref activeFlags, ActiveInHierarchy, value);
     }
     // The pool's list this object is a copy in, and its place there (null for objects no pool made).
     internal ObjectPool.Copies? pooledIn;

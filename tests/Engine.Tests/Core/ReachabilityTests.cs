@@ -21,16 +21,6 @@ public class ReachabilityTests : HostTest
         protected override void OnCollisionEnter(Collision collision) => count++;
     }
 
-    private static bool Collected(WeakReference weak)
-    {
-        for (int i = 0; i < 3 && weak.IsAlive; i++)
-        {
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-        }
-        return !weak.IsAlive;
-    }
-
     // Built in a frame of its own, so no local of the test method keeps the object.
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static WeakReference ListenerThatWasCalled(EngineEvent<float> shared)
@@ -50,7 +40,7 @@ public class ReachabilityTests : HostTest
         var shared = new EngineEvent<float>();
         var weak = ListenerThatWasCalled(shared);
         Frame();
-        Assert.True(Collected(weak), "the event's call list still holds the removed listener");
+        Assert.True(Unreachable.Collected(weak), "the event's call list still holds the removed listener");
         shared.Invoke(2f); // and the event works on without it
     }
 
@@ -80,7 +70,7 @@ public class ReachabilityTests : HostTest
         if (!agentOnWhenItGoes) agent.gameObject.SetActive(false);
         DestroyTarget(weak);
         Frame();
-        Assert.True(Collected(weak), "the agent still holds the destroyed surface");
+        Assert.True(Unreachable.Collected(weak), "the agent still holds the destroyed surface");
         Assert.False(agent.isOnNavMesh);
     }
 
@@ -107,7 +97,7 @@ public class ReachabilityTests : HostTest
         floor.AddComponent<ContactCounter>();
         var weak = BallOn(floor, host);
         Frame();
-        Assert.True(Collected(weak), "the physics world still holds the destroyed ball");
+        Assert.True(Unreachable.Collected(weak), "the physics world still holds the destroyed ball");
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
@@ -130,7 +120,7 @@ public class ReachabilityTests : HostTest
         var pool = ObjectPool.Of(host);
         var weak = LevelWithPooledEffects(template, pool, spawnOne);
         Frame();
-        Assert.True(Collected(weak), "the pool still holds the destroyed level through its copies");
+        Assert.True(Unreachable.Collected(weak), "the pool still holds the destroyed level through its copies");
         Assert.Equal(0, pool.CountOf(template));
         var next = new GameObject("Next Level").transform;
         pool.Prewarm(template, 2, next);
@@ -154,7 +144,7 @@ public class ReachabilityTests : HostTest
         Frame();
         DestroyTarget(weak);
         Frame(2);
-        Assert.True(Collected(weak), "the collider grid still holds the destroyed collider");
+        Assert.True(Unreachable.Collected(weak), "the collider grid still holds the destroyed collider");
         Assert.Empty(ColliderGrid.Of(host).Near(host, Vector3.Zero, 2f));
     }
 }

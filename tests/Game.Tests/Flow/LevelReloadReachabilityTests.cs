@@ -1,4 +1,5 @@
 using System;
+using Engine.Tests.Core;
 using System.Runtime.CompilerServices;
 using Zelvan.Base;
 
@@ -10,16 +11,6 @@ namespace Game.Tests.Flow;
 /// </summary>
 public class LevelReloadReachabilityTests : LevelRoadStage
 {
-    private static bool Collected(WeakReference weak)
-    {
-        for (int i = 0; i < 3 && weak.IsAlive; i++)
-        {
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-        }
-        return !weak.IsAlive;
-    }
-
     // In a frame of its own, so that no local of the test keeps the prize.
     [MethodImpl(MethodImplOptions.NoInlining)]
     private WeakReference ClaimedPrize()
@@ -48,7 +39,7 @@ public class LevelReloadReachabilityTests : LevelRoadStage
         var weak = ClaimedPrize();
         Reload(retry);
         Frame(3);
-        Assert.True(Collected(weak), "a claimed prize of the destroyed level is still reachable after the load");
+        Assert.True(Unreachable.Collected(weak), "a claimed prize of the destroyed level is still reachable after the load");
         Assert.Equal(0, host.log.errorCount);
     }
 
@@ -89,7 +80,7 @@ public class LevelReloadReachabilityTests : LevelRoadStage
         RestartFromThePauseMenu();
         Frame(3);
         Assert.False(Overlay<LootOverlay>() || Overlay<ChooseTargetOverlay>() || Overlay<PauseMenu>(), "an overlay of the old level is still up");
-        Assert.True(Collected(old), $"the level restarted at {moment} is still reachable");
+        Assert.True(Unreachable.Collected(old), $"the level restarted at {moment} is still reachable");
         Assert.Equal(0, host.log.errorCount);
     }
 }
