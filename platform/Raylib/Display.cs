@@ -33,6 +33,35 @@ public static class Display
         return false;
     }
 
+    /// <summary>
+    /// Keeps the X server up while the window library connects. A server resets when its last client leaves
+    /// (the display check, a window just closed, the game before) and refuses connections while it does,
+    /// which the window library does not survive. A connection of our own, made once the server answers,
+    /// keeps it from resetting until the window is open. Without an X display there is nothing to hold.
+    /// </summary>
+    public static ServerHold HoldServer() => HoldServer(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    internal static ServerHold HoldServer(string? display)
+    {
+        if (!OperatingSystem.IsLinux() || string.IsNullOrWhiteSpace(display)) return default;
+        return new ServerHold(X11.TryConnect(display, out _));
+    }
+
+    /// <summary>A connection held to the X server; letting it go (disposing) closes it.</summary>
+    public readonly struct ServerHold : IDisposable
+    {
+        private readonly IntPtr connection;
+
+        internal ServerHold(IntPtr connection) => this.connection = connection;
+
+        public bool held => connection != IntPtr.Zero;
+
+        public void Dispose()
+        {
+            if (connection != IntPtr.Zero) X11.Close(connection);
+        }
+    }
+
     internal static bool TryCheck(string? display, string? waylandDisplay, string? runtimeDir, out string reason)
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())

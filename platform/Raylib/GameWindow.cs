@@ -67,12 +67,15 @@ public sealed class GameWindow : IDisposable
         if (this.options.vsync) flags |= ConfigFlags.VSyncHint;
         if (this.options.hidden) flags |= ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
-        WindowOpenWatch.Open(() => InitWindow(Math.Max(1, this.options.width), Math.Max(1, this.options.height), this.options.title), reason =>
+        using (Display.HoldServer())
         {
-            if (this.options.cannotOpen is { } cannotOpen) cannotOpen(reason);
-            else Console.Error.WriteLine(reason);
-            Environment.Exit(1);
-        });
+            WindowOpenWatch.Open(() => InitWindow(Math.Max(1, this.options.width), Math.Max(1, this.options.height), this.options.title), reason =>
+            {
+                if (this.options.cannotOpen is { } cannotOpen) cannotOpen(reason);
+                else Console.Error.WriteLine(reason);
+                Environment.Exit(1);
+            });
+        }
         if (!IsWindowReady()) throw new DisplayUnavailableException($"The window could not be opened. {Display.Advice}");
         windowOpen = true;
         X11Faults.Install();

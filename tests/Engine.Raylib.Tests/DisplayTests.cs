@@ -38,22 +38,81 @@ public sealed class DisplayTests
 
     [Theory]
     [InlineData(1, true)]
-    [InlineData(2, true)]
-    [InlineData(3, false)]
-    public void A_refused_connection_is_tried_again_a_few_times(int refusalsBeforeAnAnswer, bool opens)
+    [InlineData(3, true)]
+    [InlineData(4, false)]
+    public void A_refused_connection_is_tried_again_and_the_one_made_is_left_open(int refusalsBeforeAnAnswer, bool opens)
     {
         int tries = 0, closed = 0;
         var handle = new System.IntPtr(42);
-        bool ok = X11.TryOpen(":5", _ => ++tries > refusalsBeforeAnAnswer ? handle : System.IntPtr.Zero, h =>
-        {
-            Assert.Equal(handle, h);
-            closed++;
-            return 0;
-        }, out var problem);
+        var got = X11.TryConnect(":5", _ => ++tries > refusalsBeforeAnAnswer ? handle : System.IntPtr.Zero, _ => ++closed, out var problem);
 
-        Assert.Equal(opens, ok);
-        Assert.Equal(opens ? 1 : 0, closed);
-        Assert.Equal(opens ? refusalsBeforeAnAnswer + 1 : 3, tries);
+        Assert.Equal(opens ? handle : System.IntPtr.Zero, got);
+        Assert.Equal(0, closed);
+        Assert.Equal(opens ? refusalsBeforeAnAnswer + 1 : 4, tries);
         if (!opens) Assert.Contains("refuses the display ':5'", problem);
+    }
+
+    // An X server resets when its last client leaves, and a connection made in that moment is dropped: the
+    // window library's own, right after a window closed or a display check, ended the process. While the
+    // hold is up, clients come and go without a reset, so a single try always connects. On a server of the
+    // test's own: a window open elsewhere would hold the shared one up anyway.
+    [WindowFact]
+    public void While_the_server_is_held_a_client_leaving_never_resets_it()
+    {
+        using var server = PrivateServer.Start();
+        using (var hold = Display.HoldServer(server.display))
+        {
+            Assert.True(hold.held, "the hold connects");
+            for (int i = 0; i < 300; i++)
+            {
+                var leaving = XOpenDisplay(server.display);
+                Assert.NotEqual(System.IntPtr.Zero, leaving);
+                XCloseDisplay(leaving);
+                var next = XOpenDisplay(server.display);
+                Assert.True(next != System.IntPtr.Zero, $"a connection right after a client left, round {i}");
+                XCloseDisplay(next);
+            }
+        }
+        // Let go, the server resets: the next hold waits it out.
+        using var again = Display.HoldServer(server.display);
+        Assert.True(again.held, "a hold right after the server reset connects");
+    }
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern System.IntPtr XOpenDisplay(string name);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(System.IntPtr display);
+
+    /// <summary>An Xvfb of the test's own, ended with the test.</summary>
+    private sealed class PrivateServer : System.IDisposable
+    {
+        private readonly System.Diagnostics.Process process;
+        public readonly string display;
+
+        private PrivateServer(System.Diagnostics.Process process, string display) => (this.process, this.display) = (process, display);
+
+        public static PrivateServer Start()
+        {
+            var start = new System.Diagnostics.ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "640x480x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+            var process = System.Diagnostics.Process.Start(start)!;
+            process.ErrorDataReceived += (_, _) => { };
+            process.BeginErrorReadLine();
+            var line = process.StandardOutput.ReadLineAsync();
+            Assert.True(line.Wait(System.TimeSpan.FromSeconds(20)), "Xvfb reports its display number");
+            return new PrivateServer(process, ":" + line.Result!.Trim());
+        }
+
+        public void Dispose()
+        {
+            // SIGTERM: a killed server leaves its lock and socket behind, using up the display number.
+            if (!process.HasExited && (kill(process.Id, 15) != 0 || !process.WaitForExit(5000))) process.Kill();
+            process.WaitForExit();
+            process.Dispose();
+        }
+
+        [System.Runtime.InteropServices.DllImport("libc")]
+        private static extern int kill(int pid, int signal);
     }
 }
