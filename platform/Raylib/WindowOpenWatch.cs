@@ -7,8 +7,9 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Watches the window library's messages while it opens the window. When its windowing layer fails to start
-/// (a display that answered the check refuses the next connection), the library goes on to set up drawing
-/// with no GL context and crashes; so the failure is acted on from inside the message, before that.
+/// (its connection to the display dropped; <see cref="Display.HoldServer()"/> keeps that from happening), the
+/// library goes on to set up drawing with no GL context and crashes; so the failure is acted on from inside
+/// the message, before that.
 /// </summary>
 internal static unsafe class WindowOpenWatch
 {
