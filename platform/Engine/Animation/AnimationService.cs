@@ -28,16 +28,14 @@ public sealed class AnimationService : EngineService
         }
     }
 
-    internal Animator.PoseBuffers TakePoses(int targets)
-    {
-        if (!poses.TryGetValue(targets, out var pool)) poses.Add(targets, pool = new PiecePool<Animator.PoseBuffers>());
-        return pool.Take() ?? new Animator.PoseBuffers(targets);
-    }
+    internal Animator.PoseBuffers TakePoses(int targets) => PoolFor(targets).Take() ?? new Animator.PoseBuffers(targets);
 
-    internal void ReservePoses(int targets, int count)
+    internal void ReservePoses(int targets, int count) => PoolFor(targets).Reserve(count, () => new Animator.PoseBuffers(targets));
+
+    private PiecePool<Animator.PoseBuffers> PoolFor(int targets)
     {
         if (!poses.TryGetValue(targets, out var pool)) poses.Add(targets, pool = new PiecePool<Animator.PoseBuffers>());
-        pool.Reserve(count, () => new Animator.PoseBuffers(targets));
+        return pool;
     }
 
     /// <summary>Takes back the pose buffers of a destroyed animator, emptied of its limbs.</summary>

@@ -282,13 +282,7 @@ internal sealed class ListCopier
             .MakeGenericMethod(element).CreateDelegate<Func<object, IList>>();
     }
 
-    public static ListCopier Of(Type listType)
-    {
-        if (Cache.TryGetValue(listType, out var copier)) return copier;
-        copier = new ListCopier(listType);
-        Cache.TryAdd(listType, copier);
-        return copier;
-    }
+    public static ListCopier Of(Type listType) => Cache.GetOrAdd(listType, static t => new ListCopier(t));
 
     private static IList Make<T>(int capacity) => new List<T>(capacity);
 
